@@ -1,0 +1,244 @@
+using System.Numerics;
+using Outpace.Engine.Physics;
+
+namespace Outpace.Engine.Core;
+
+/// <summary>
+/// One running game: its clock, scenes, objects, shared random generator, physics and log. There are no
+/// mutable statics; everything a component needs is reached through its engine.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private readonly List<GameObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<(GameObject Target, float At)> timedDestroys = [];
+    private readonly List<GameObject> scratch = [];
+
+    public GameEngine(Log? log = null)
+    {
+        Log = log ?? new Log();
+        Clock = new Clock();
+        Random = new GameRandom(Environment.TickCount);
+        ClassWide = new ClassWideValues();
+        Index = new ObjectIndex();
+        Routines = new RoutineRunner(Clock);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public Clock Clock { get; }
+
+    public Log Log { get; }
+
+    public GameRandom Random { get; }
+
+    public ClassWideValues ClassWide { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Values that tools (the summary, tests) read after a run; game components add their own.</summary>
+    public Dictionary<string, object> Summary { get; } = [];
+
+    internal ObjectIndex Index { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Creates an object in the active scene, under <paramref name="parent"/> if given.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name);
+        Index.AddObject(obj);
+        if (parent is null)
+        {
+            obj.Scene = Scenes.Active;
+            Scenes.Active.Roots.Add(obj);
+        }
+        else
+        {
+            obj.Scene = parent.GameObject.Scene;
+            obj.KeptAcrossLoads = parent.GameObject.KeptAcrossLoads;
+            obj.Transform.SetParentUnchecked(parent);
+        }
+        return obj;
+    }
+
+    /// <summary>Copies a template at its own pose.</summary>
+    public GameObject Spawn(Template template) => Spawn(template, template.Position, template.Rotation, null);
+
+    /// <summary>Copies a template at a world pose; the whole tree is built before any of its components is created.</summary>
+    public GameObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        Lifecycle.BeginBatch();
+        try
+        {
+            var root = CreateObject(template.Name + "(Clone)", parent);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            template.Build(root);
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndBatch();
+        }
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsDestroying)
+            return;
+        obj.IsDestroying = true;
+        destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys an object after <paramref name="delaySeconds"/> of game time.</summary>
+    public void Destroy(GameObject obj, float delaySeconds)
+    {
+        if (delaySeconds <= 0f)
+            Destroy(obj);
+        else if (!obj.IsDestroyed)
+            timedDestroys.Add((obj, Clock.Time + delaySeconds));
+    }
+
+    /// <summary>Removes one component at the end of the frame.</summary>
+    public void Destroy(Component component)
+    {
+        if (!component.IsDestroyed && !componentDestroyQueue.Contains(component))
+            componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Marks a root object (a child is detached first) to survive scene loads.</summary>
+    public void KeepAcrossLoads(GameObject obj)
+    {
+        if (obj.Transform.Parent is not null)
+            obj.Transform.SetParent(null);
+        obj.Scene?.Roots.Remove(obj);
+        AdoptOwnership(obj, null, kept: true);
+    }
+
+    public GameObject? FindWithTag(string tag) => Index.FindWithTag(tag);
+
+    public void FindAllWithTag(string tag, List<GameObject> results) => Index.FindAllWithTag(tag, results);
+
+    public T? Find<T>(bool includeInactive = false) where T : Component => Index.Find<T>(includeInactive);
+
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : Component => Index.FindAll(results, includeInactive);
+
+    /// <summary>Runs one frame: physics steps owed by the scaled time, frame hooks, routines, late hooks, then end-of-frame work.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        Clock.BeginFrame(unscaledDeltaTime);
+        Lifecycle.StartPending();
+        while (Clock.TryBeginPhysicsStep())
+        {
+            Lifecycle.RunPhysicsStep();
+            Physics.Step(Clock.FixedDeltaTime);
+            Clock.EndPhysicsStep();
+            Lifecycle.StartPending();
+        }
+        Lifecycle.RunFrame();
+        Routines.Run();
+        Lifecycle.RunLateFrame();
+        EndOfFrame();
+    }
+
+    /// <summary>Tells components that the window gained or lost the focus.</summary>
+    public void NotifyFocus(bool focused) => Lifecycle.NotifyFocus(focused);
+
+    public void Dispose()
+    {
+        DestroySceneObjects(Scenes.Active);
+        destroyQueue.Clear();
+        Log.Dispose();
+    }
+
+    internal void OnReparented(GameObject obj, Transform? oldParent)
+    {
+        var parent = obj.Transform.Parent;
+        if (oldParent is null)
+            obj.Scene?.Roots.Remove(obj);
+        if (parent is null)
+        {
+            if (!obj.KeptAcrossLoads)
+                (obj.Scene ?? Scenes.Active).Roots.Add(obj);
+        }
+        else
+        {
+            AdoptOwnership(obj, parent.GameObject.Scene, parent.GameObject.KeptAcrossLoads);
+        }
+    }
+
+    internal void DestroySceneObjects(Scene scene)
+    {
+        scratch.Clear();
+        scratch.AddRange(scene.Roots);
+        for (int i = 0; i < scratch.Count; i++)
+            DestroyNow(scratch[i]);
+        scratch.Clear();
+    }
+
+    private void EndOfFrame()
+    {
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].At <= Clock.Time)
+            {
+                Destroy(timedDestroys[i].Target);
+                timedDestroys.RemoveAt(i);
+            }
+        }
+        for (int i = 0; i < componentDestroyQueue.Count; i++)
+            DestroyComponentNow(componentDestroyQueue[i]);
+        componentDestroyQueue.Clear();
+        // OnDestroy may queue more objects; they go in this same pass.
+        for (int i = 0; i < destroyQueue.Count; i++)
+            DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        Scenes.EndOfFrame(Clock.UnscaledDeltaTime);
+        Clock.EndFrame();
+    }
+
+    private void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+            DestroyNow(children[i].GameObject);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Lifecycle.Destroy(components[i]);
+            Index.RemoveComponent(components[i]);
+        }
+        Index.RemoveObject(obj);
+        obj.IsDestroyed = true;
+        if (obj.Transform.Parent is null)
+            obj.Scene?.Roots.Remove(obj);
+        else
+            obj.Transform.DetachFromParent();
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed)
+            return;
+        Lifecycle.Destroy(component);
+        Index.RemoveComponent(component);
+        component.GameObject.RemoveComponent(component);
+    }
+
+    private static void AdoptOwnership(GameObject obj, Scene? scene, bool kept)
+    {
+        obj.Scene = scene;
+        obj.KeptAcrossLoads = kept;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            AdoptOwnership(children[i].GameObject, scene, kept);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Outpace.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

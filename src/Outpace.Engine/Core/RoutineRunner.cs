@@ -1,0 +1,49 @@
+using System.Collections;
+
+namespace Outpace.Engine.Core;
+
+/// <summary>Runs every routine once per frame; a routine ends with its component's object.</summary>
+internal sealed class RoutineRunner(Clock clock)
+{
+    private readonly List<Routine> routines = [];
+    private Routine[] pass = new Routine[16];
+
+    public int Count => routines.Count;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        routines.Add(routine);
+        routine.Advance(clock);
+        return routine;
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (int i = 0; i < routines.Count; i++)
+        {
+            if (routines[i].Owner == owner)
+                routines[i].Stop();
+        }
+    }
+
+    public void Run()
+    {
+        int count = routines.Count;
+        if (pass.Length < count)
+            pass = new Routine[Math.Max(count, pass.Length * 2)];
+        routines.CopyTo(pass);
+        for (int i = 0; i < count; i++)
+        {
+            var routine = pass[i];
+            if (routine.IsFinished)
+                continue;
+            if (!routine.Owner.GameObject.ActiveInHierarchy || routine.Owner.IsDestroyed)
+                routine.Stop();
+            else
+                routine.Advance(clock);
+        }
+        Array.Clear(pass, 0, count);
+        routines.RemoveAll(static r => r.IsFinished);
+    }
+}

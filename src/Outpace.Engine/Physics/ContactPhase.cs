@@ -1,0 +1,8 @@
+namespace Outpace.Engine.Physics;
+
+public enum ContactPhase
+{
+    Begin,
+    Stay,
+    End,
+}
