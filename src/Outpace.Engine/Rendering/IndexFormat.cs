@@ -1,0 +1,7 @@
+namespace Outpace.Engine.Rendering;
+
+public enum IndexFormat
+{
+    UInt16,
+    UInt32,
+}
