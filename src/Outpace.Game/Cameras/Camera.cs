@@ -27,6 +27,7 @@ public sealed class Camera : Component
     /// <summary>The scene's offset, kept at scene start for <see cref="LookStraight"/>.</summary>
     public Vector3 save;
 
+    /// <summary>The car to follow; left empty, the player's car found at scene start.</summary>
     public Transform? carTarget;
 
     public void LookBack() => moveOffset = LookBackOffset;
@@ -52,7 +53,12 @@ public sealed class Camera : Component
         }
     }
 
-    protected override void OnStart() => save = moveOffset;
+    protected override void OnStart()
+    {
+        save = moveOffset;
+        // The player's car is spawned while the scene is created, after the scene's values were set.
+        carTarget ??= Engine.FindWithTag("Player")?.Transform;
+    }
 
     protected override void OnPhysicsStep() => FollowTarget();
 }

@@ -7,9 +7,11 @@ internal sealed class EngineHarness : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public EngineHarness(Action<Scene, GameEngine> build, string sceneName = "Test")
+    public EngineHarness(Action<Scene, GameEngine> build, string sceneName = "Test", TempDataFolder? data = null)
     {
         Engine = new GameEngine(new Log(toStandardError: false));
+        if (data is not null)
+            Engine.UseDataFolder(data.Folder);
         Engine.Scenes.Register(sceneName, build);
         Engine.Scenes.LoadNow(sceneName);
     }
