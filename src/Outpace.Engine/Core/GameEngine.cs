@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Physics;
+using Outpace.Engine.Storage;
 
 namespace Outpace.Engine.Core;
 
@@ -25,6 +26,7 @@ public sealed class GameEngine : IDisposable
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Preferences = new Preferences(null, Log);
     }
 
     public Clock Clock { get; }
@@ -38,6 +40,12 @@ public sealed class GameEngine : IDisposable
     public SceneManager Scenes { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Where lasting data is kept; null until <see cref="UseDataFolder"/> (tests run without one).</summary>
+    public DataFolder? DataFolder { get; private set; }
+
+    /// <summary>The preference store; kept in memory only until <see cref="UseDataFolder"/>.</summary>
+    public Preferences Preferences { get; private set; }
 
     /// <summary>Values that tools (the summary, tests) read after a run; game components add their own.</summary>
     public Dictionary<string, object> Summary { get; } = [];
@@ -121,6 +129,14 @@ public sealed class GameEngine : IDisposable
         AdoptOwnership(obj, null, kept: true);
     }
 
+    /// <summary>Keeps lasting data in <paramref name="folder"/> and opens its preference store; call it before the first scene loads.</summary>
+    public void UseDataFolder(DataFolder folder)
+    {
+        Preferences.Dispose();
+        DataFolder = folder;
+        Preferences = new Preferences(folder.FileIn(Preferences.FileName), Log);
+    }
+
     public GameObject? FindWithTag(string tag) => Index.FindWithTag(tag);
 
     public void FindAllWithTag(string tag, List<GameObject> results) => Index.FindAllWithTag(tag, results);
@@ -154,6 +170,8 @@ public sealed class GameEngine : IDisposable
     {
         DestroySceneObjects(Scenes.Active);
         destroyQueue.Clear();
+        // A normal exit writes preference values that were stored without a save.
+        Preferences.Dispose();
         Log.Dispose();
     }
 
