@@ -5,6 +5,7 @@ using Outpace.Engine.Physics;
 using Outpace.Engine.Platform;
 using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
+using Outpace.Engine.Storage;
 
 namespace Outpace.Engine.Core;
 
@@ -35,6 +36,7 @@ public sealed class GameEngine : IDisposable
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Rendering = new RenderState();
+        Preferences = new Preferences(null, Log);
     }
 
     public Clock Clock { get; }
@@ -65,6 +67,12 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The system clipboard where the backend has one, else an in-memory one.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Where lasting data is kept; null until <see cref="UseDataFolder"/> (tests run without one).</summary>
+    public DataFolder? DataFolder { get; private set; }
+
+    /// <summary>The preference store; kept in memory only until <see cref="UseDataFolder"/>.</summary>
+    public Preferences Preferences { get; private set; }
 
     /// <summary>Values that tools (the summary, tests) read after a run; game components add their own.</summary>
     public Dictionary<string, object> Summary { get; } = [];
@@ -148,6 +156,14 @@ public sealed class GameEngine : IDisposable
         AdoptOwnership(obj, null, kept: true);
     }
 
+    /// <summary>Keeps lasting data in <paramref name="folder"/> and opens its preference store; call it before the first scene loads.</summary>
+    public void UseDataFolder(DataFolder folder)
+    {
+        Preferences.Dispose();
+        DataFolder = folder;
+        Preferences = new Preferences(folder.FileIn(Preferences.FileName), Log);
+    }
+
     public GameObject? FindWithTag(string tag) => Index.FindWithTag(tag);
 
     public void FindAllWithTag(string tag, List<GameObject> results) => Index.FindAllWithTag(tag, results);
@@ -186,6 +202,8 @@ public sealed class GameEngine : IDisposable
     {
         DestroySceneObjects(Scenes.Active);
         destroyQueue.Clear();
+        // A normal exit writes preference values that were stored without a save.
+        Preferences.Dispose();
         Log.Dispose();
     }
 
