@@ -154,6 +154,7 @@ public sealed class GameEngine : IDisposable
     {
         DestroySceneObjects(Scenes.Active);
         destroyQueue.Clear();
+        Physics.Dispose();
         Log.Dispose();
     }
 
