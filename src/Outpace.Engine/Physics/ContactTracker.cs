@@ -148,11 +148,11 @@ internal sealed class ContactTracker(PhysicsWorld world)
             contact = ref (valid & 2u) != 0 ? ref data.Contact1 : ref (valid & 4u) != 0 ? ref data.Contact2 : ref data.Contact3;
         var body1 = arbiter.Body1;
         var point = body1.Position.ToNumerics() + contact.RelativePosition1.ToNumerics();
-        // Jitter's normal points from body 2 towards body 1.
+        // Jitter's normal points from body 1 towards body 2.
         var normal = contact.Normal.ToNumerics();
         bool firstIsA = body1 == (pair.A.AttachedRigidbody?.Body ?? pair.A.StaticBody ?? (pair.A as MeshCollider)?.HeightField?.Body);
         pair.Point = point;
-        pair.Normal = firstIsA ? normal : -normal;
+        pair.Normal = firstIsA ? -normal : normal;
     }
 
     private void CollectTriggerChanges()
