@@ -6,9 +6,17 @@ namespace Outpace.Engine.Core;
 /// </summary>
 public sealed class Log : IDisposable
 {
+    private readonly TextWriter? console;
     private TextWriter? file;
 
     public Log(bool toStandardError = true) => ToStandardError = toStandardError;
+
+    /// <summary>A log whose console lines go to <paramref name="console"/> instead of the process's standard error.</summary>
+    public Log(TextWriter console)
+    {
+        this.console = console;
+        ToStandardError = true;
+    }
 
     public bool ToStandardError { get; set; }
 
@@ -52,7 +60,7 @@ public sealed class Log : IDisposable
             _ => message,
         };
         if (ToStandardError)
-            Console.Error.WriteLine(line);
+            (console ?? Console.Error).WriteLine(line);
         file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
         Written?.Invoke(level, message);
     }

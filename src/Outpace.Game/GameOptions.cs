@@ -1,0 +1,8 @@
+namespace Outpace.Game;
+
+/// <summary>How the executable was asked to run the game; one per application (engine.ClassWide).</summary>
+public sealed class GameOptions
+{
+    /// <summary>The driving bot plays instead of the player (<c>--autopilot</c>).</summary>
+    public bool Autopilot { get; set; }
+}

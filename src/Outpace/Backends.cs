@@ -1,0 +1,19 @@
+using Outpace.Engine.Core;
+using Outpace.Engine.Platform;
+
+namespace Outpace;
+
+/// <summary>The executable's choice of backend: headless when asked, else a window on the user's display.</summary>
+internal static class Backends
+{
+    public const string NoDisplay = "no display: set DISPLAY or use --headless";
+
+    public static IBackend Create(RunOptions options, GameEngine engine, AppConsole console)
+    {
+        if (options.Headless)
+            return new FixedStepBackend();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(console.Environment("DISPLAY")) && string.IsNullOrEmpty(console.Environment("WAYLAND_DISPLAY")))
+            throw new RunFailure(ExitCode.Failure, NoDisplay);
+        throw new RunFailure(ExitCode.Failure, "this build has no window backend yet; use --headless");
+    }
+}

@@ -1,0 +1,53 @@
+using Outpace.Engine.Core;
+
+namespace Outpace;
+
+/// <summary>The executable's entry: parses the command line, runs the game and turns failures into exit codes.</summary>
+internal static class GameApp
+{
+    public static int Run(IReadOnlyList<string> args, AppConsole console, BackendFactory backends)
+    {
+        RunOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (RunFailure failure)
+        {
+            console.Error.WriteLine("error: " + failure.Message);
+            return (int)failure.Code;
+        }
+        if (options.ShowHelp)
+        {
+            console.Out.Write(CommandLine.Usage);
+            return (int)ExitCode.Ok;
+        }
+
+        GameRun? run = null;
+        try
+        {
+            run = GameRun.Start(options, console, backends);
+            run.Loop();
+            run.Finish();
+            return (int)ExitCode.Ok;
+        }
+        catch (RunFailure failure)
+        {
+            // The log carries it into outpace.log as well once the run got that far.
+            if (run is not null)
+                run.Engine.Log.Error(failure.Message);
+            else
+                console.Error.WriteLine("error: " + failure.Message);
+            return (int)failure.Code;
+        }
+        catch (Exception e) when (run is not null)
+        {
+            run.Engine.Log.Error("the game stopped on an unexpected error: " + e);
+            return (int)ExitCode.Failure;
+        }
+        finally
+        {
+            run?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Globalization;
+using Outpace.Engine.Core;
+using Outpace.Engine.Platform;
+using Outpace.Game;
+
+namespace Outpace;
+
+/// <summary>
+/// One run of the game: the engine with the game's scenes, a backend, an optional input script, and the
+/// loop that asks the backend for the frame's step, plays due script events, reads devices, steps the
+/// engine and draws, until the frame or time limit or the window closes.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    // Frame times are sums of float steps; a limit of 5 s must not run a frame past 4.99998 s.
+    private const double TimeTolerance = 1e-4;
+
+    private readonly RunOptions options;
+    private readonly AppConsole console;
+    private readonly Stopwatch wall = new();
+    private IBackend? backend;
+    private ScriptPlayer? script;
+    private int seed;
+
+    private GameRun(RunOptions options, AppConsole console, GameEngine engine)
+    {
+        this.options = options;
+        this.console = console;
+        Engine = engine;
+    }
+
+    public GameEngine Engine { get; }
+
+    public static GameRun Start(RunOptions options, AppConsole console, BackendFactory backends)
+    {
+        var run = new GameRun(options, console, new GameEngine(new Log(console.Error)));
+        try
+        {
+            run.Prepare(backends);
+            return run;
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+    }
+
+    private void Prepare(BackendFactory backends)
+    {
+        GameScenes.Register(Engine.Scenes);
+        var scene = ResolveScene(options.Scene);
+        if (options.InputScript is { } scriptPath)
+            script = new ScriptPlayer(InputScript.Load(scriptPath), scriptPath, new EngineScriptedInput(Engine));
+
+        string dataFolder = DataFolderLocation.Resolve(options.DataDirectory, console.Environment);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new RunFailure(ExitCode.Failure, $"cannot use the data folder {dataFolder}: {e.Message}");
+        }
+        Engine.Log.AttachFile(Path.Combine(dataFolder, "outpace.log"), Path.Combine(dataFolder, "outpace.prev.log"));
+
+        seed = options.Seed ?? Environment.TickCount;
+        Engine.Random.InitState(seed);
+        Engine.ClassWide.Of<GameOptions>().Autopilot = options.Autopilot;
+
+        backend = backends(options, Engine, console);
+        Engine.Log.Info($"starting scene \"{scene.Name}\" (seed {seed}, data folder {dataFolder})");
+        Engine.Scenes.LoadNow(scene.Name);
+    }
+
+    public void Loop()
+    {
+        var clock = Engine.Clock;
+        wall.Start();
+        while (!LimitReached())
+        {
+            float step = options.FrameDelta ?? backend!.NextFrameDelta();
+            script?.PlayDue(clock.UnscaledTime);
+            if (!backend!.PollEvents(Engine))
+                break;
+            Engine.Step(step);
+            backend.Render(Engine);
+            if (options.Screenshot is { } path && clock.FrameCount == options.ScreenshotFrame)
+                SaveScreenshot(path);
+        }
+        wall.Stop();
+    }
+
+    /// <summary>Writes what was asked for at the end: the visible UI texts, then the summary as the last line.</summary>
+    public void Finish()
+    {
+        if (options.DumpUi)
+            console.Out.WriteLine(UiDump.Write(Engine));
+        if (options.Summary)
+            console.Out.WriteLine(RunSummary.Write(Engine, wall.Elapsed.TotalMilliseconds, seed));
+        console.Out.Flush();
+    }
+
+    public void Dispose()
+    {
+        backend?.Dispose();
+        backend = null;
+        Engine.Dispose();
+    }
+
+    private bool LimitReached()
+    {
+        var clock = Engine.Clock;
+        return (options.Frames is { } frames && clock.FrameCount >= frames)
+            || (options.Seconds is { } seconds && clock.UnscaledTime >= seconds - TimeTolerance);
+    }
+
+    private SceneDefinition ResolveScene(string? asked)
+    {
+        var scenes = Engine.Scenes;
+        if (asked is null)
+            return scenes.Find(0) ?? throw new RunFailure(ExitCode.Failure, "the build list has no scenes");
+        var found = int.TryParse(asked, NumberStyles.None, CultureInfo.InvariantCulture, out int index)
+            ? scenes.Find(index)
+            : scenes.Find(asked);
+        if (found is not null)
+            return found;
+        var names = new List<string>();
+        foreach (var definition in scenes.BuildList)
+            names.Add($"{definition.BuildIndex} \"{definition.Name}\"");
+        throw RunFailure.Usage($"unknown scene \"{asked}\"; the scenes are {string.Join(", ", names)}");
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new RunFailure(ExitCode.Failure, $"cannot write the screenshot {path}: {e.Message}");
+        }
+        if (!backend!.SaveScreenshot(path))
+            throw new RunFailure(ExitCode.Failure, $"cannot write the screenshot {path}");
+        Engine.Log.Info($"screenshot saved to {path} after frame {Engine.Clock.FrameCount}");
+    }
+}

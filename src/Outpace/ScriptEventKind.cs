@@ -1,0 +1,8 @@
+namespace Outpace;
+
+internal enum ScriptEventKind
+{
+    Key,
+    Click,
+    Pointer,
+}
