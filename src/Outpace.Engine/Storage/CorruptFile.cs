@@ -1,0 +1,32 @@
+using System.Globalization;
+using Outpace.Engine.Core;
+
+namespace Outpace.Engine.Storage;
+
+/// <summary>
+/// Keeps an unreadable file aside as "&lt;name&gt;.corrupt-&lt;UTC time&gt;" so that nothing is lost for good and the
+/// game can go on from defaults.
+/// </summary>
+public static class CorruptFile
+{
+    /// <summary>Moves <paramref name="path"/> aside and logs why; returns the new path, or null if it could not be moved.</summary>
+    public static string? MoveAside(string path, string reason, Log log)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{path}.corrupt-{stamp}";
+        // Two failures within one second get numbered rather than overwriting the first copy.
+        for (int n = 2; File.Exists(target); n++)
+            target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            log.Warning($"{path} cannot be read ({reason}); kept it as {target} and went on without it");
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"{path} cannot be read ({reason}) and could not be moved aside: {e.Message}");
+            return null;
+        }
+    }
+}

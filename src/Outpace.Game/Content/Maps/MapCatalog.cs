@@ -1,0 +1,222 @@
+using System.Numerics;
+using Outpace.Engine.Rendering;
+using Outpace.Game.Content.Props;
+using Outpace.Game.World;
+
+namespace Outpace.Game.Content.Maps;
+
+/// <summary>
+/// The maps of the game in menu order: 0 "Forest 2" (free), 1 "Desert", 2 "Snow", and 3 "Canyon", which
+/// the menu shows but never sells. Tiles are 40 m wide with 2 m cells, so 11 × 11 tiles reach 220 m
+/// ahead, beyond the fog; hills are broad enough to drive over at speed.
+/// </summary>
+public static class MapCatalog
+{
+    public static IReadOnlyList<MapDefinition> Maps { get; } = [Forest(), Desert(), Snow(), Canyon()];
+
+    /// <summary>The map whose game scene has this name, or null.</summary>
+    public static MapDefinition? FindByScene(string sceneName)
+    {
+        foreach (var map in Maps)
+        {
+            if (map.SceneName == sceneName)
+                return map;
+        }
+        return null;
+    }
+
+    private static MapDefinition Forest()
+    {
+        var needles = Color.FromHex(0x2F6B3A);
+        var trunk = Color.FromHex(0x6B4A2B);
+        var stone = Color.FromHex(0x8D9096);
+        return new MapDefinition
+        {
+            Index = 0,
+            SceneName = "Forest 2",
+            Price = 0,
+            Seed = 1207,
+            TerrainSize = new Vector3(40f, 9f, 40f),
+            CellSize = 2f,
+            NoiseScale = 1.1f,
+            RadiusToRender = 5,
+            MinObjectsPerTile = 3,
+            MaxObjectsPerTile = 12,
+            DestroyDistance = 600f,
+            Gradient = new ColorGradient(GradientMode.Blend,
+                new GradientKey(0.00f, Color.FromHex(0x6E6A4E)),
+                new GradientKey(0.33f, Color.FromHex(0xB9AD7A)),
+                new GradientKey(0.37f, Color.FromHex(0xC9BC86)),
+                new GradientKey(0.40f, Color.FromHex(0x86C25A)),
+                new GradientKey(0.55f, Color.FromHex(0x64A845)),
+                new GradientKey(0.68f, Color.FromHex(0x4B8C3A)),
+                new GradientKey(0.78f, Color.FromHex(0x5E7F45)),
+                new GradientKey(0.86f, Color.FromHex(0x8B8C80)),
+                new GradientKey(1.00f, Color.FromHex(0xB0B1A8))),
+            WaterHeight = 9f + 0.36f * 9f,
+            WaterColor = Color.FromHex(0x3C8DBF).WithAlpha(0.78f),
+            Props =
+            [
+                Tree("Pine", () => PropModels.Pine(7.5f, needles, trunk), crown: 1.9f, weight: 4),
+                Tree("TallPine", () => PropModels.Pine(10f, Color.FromHex(0x285E33), trunk), crown: 2.5f, weight: 2),
+                Tree("BroadTree", () => PropModels.BroadTree(6.5f, Color.FromHex(0x5FA83E), Color.FromHex(0x4E9436), trunk), crown: 2.3f, weight: 3),
+                Rock("Boulder", () => PropModels.Boulder(1.6f, stone, Color.FromHex(0x75787E)), new Vector3(1.7f, 1.2f, 1.5f), weight: 2),
+                Rock("Bush", () => PropModels.Bush(1.3f, Color.FromHex(0x4F9A3A), Color.FromHex(0x3F8431)), new Vector3(1.3f, 0.9f, 1.3f), weight: 2),
+            ],
+            SkyColor = Color.FromHex(0x8EC3EA),
+            FogColor = Color.FromHex(0xB4D3E6),
+            FogStartDistance = 70f,
+            FogEndDistance = 200f,
+            AmbientLight = new Color(0.5f, 0.54f, 0.6f),
+            SunColor = Color.FromHex(0xFFF4DC),
+            SunAngles = new Vector3(50f, -35f, 0f),
+        };
+    }
+
+    private static MapDefinition Desert()
+    {
+        var cactus = Color.FromHex(0x5E9A4A);
+        var cactusShade = Color.FromHex(0x4C8440);
+        return new MapDefinition
+        {
+            Index = 1,
+            SceneName = "Desert",
+            Price = 300,
+            Seed = 4242,
+            TerrainSize = new Vector3(40f, 7f, 40f),
+            CellSize = 2f,
+            NoiseScale = 1.3f,
+            RadiusToRender = 5,
+            MinObjectsPerTile = 1,
+            MaxObjectsPerTile = 7,
+            DestroyDistance = 600f,
+            Gradient = new ColorGradient(GradientMode.Blend,
+                new GradientKey(0.00f, Color.FromHex(0xA9834F)),
+                new GradientKey(0.26f, Color.FromHex(0xC29A5E)),
+                new GradientKey(0.40f, Color.FromHex(0xDDB679)),
+                new GradientKey(0.55f, Color.FromHex(0xE9C78B)),
+                new GradientKey(0.70f, Color.FromHex(0xF1D49B)),
+                new GradientKey(0.85f, Color.FromHex(0xE2B77A)),
+                new GradientKey(1.00f, Color.FromHex(0xC99A5F))),
+            WaterHeight = 7f + 0.24f * 7f,
+            WaterColor = Color.FromHex(0x2FA3B0).WithAlpha(0.8f),
+            Props =
+            [
+                Solid("Cactus", () => PropModels.Cactus(4.5f, cactus, cactusShade), new Vector3(1.4f, 0.5f, 0.5f), new Vector3(0f, 1.6f, 0f), new Vector3(2.4f, 3.2f, 0.8f), weight: 4),
+                Rock("BarrelCactus", () => PropModels.BarrelCactus(1.1f, cactus, Color.FromHex(0xE8578A)), new Vector3(0.65f, 0.7f, 0.65f), weight: 2),
+                Rock("Sandstone", () => PropModels.RockStack(4f, 3.2f, Color.FromHex(0xC47A48), Color.FromHex(0xD99A62)), new Vector3(1.7f, 2f, 1.45f), weight: 2),
+                Rock("DesertBoulder", () => PropModels.Boulder(1.8f, Color.FromHex(0xB5855A), Color.FromHex(0x9E7048)), new Vector3(1.9f, 1.3f, 1.65f), weight: 2),
+                Solid("DeadTree", () => PropModels.DeadTree(4f, Color.FromHex(0x7A5A3E)), new Vector3(1.2f, 0.5f, 0.6f), new Vector3(0f, 1.5f, 0f), new Vector3(0.6f, 3f, 0.6f), weight: 1),
+            ],
+            SkyColor = Color.FromHex(0xA9D2EE),
+            FogColor = Color.FromHex(0xEBD8B4),
+            FogStartDistance = 80f,
+            FogEndDistance = 210f,
+            AmbientLight = new Color(0.58f, 0.54f, 0.5f),
+            SunColor = Color.FromHex(0xFFE9C2),
+            SunAngles = new Vector3(62f, 20f, 0f),
+        };
+    }
+
+    private static MapDefinition Snow()
+    {
+        var needles = Color.FromHex(0x24543F);
+        var trunk = Color.FromHex(0x5A3F2A);
+        var snow = Color.FromHex(0xF4F8FC);
+        return new MapDefinition
+        {
+            Index = 2,
+            SceneName = "Snow",
+            Price = 600,
+            Seed = 9001,
+            TerrainSize = new Vector3(40f, 10f, 40f),
+            CellSize = 2f,
+            NoiseScale = 1f,
+            RadiusToRender = 5,
+            MinObjectsPerTile = 2,
+            MaxObjectsPerTile = 10,
+            DestroyDistance = 600f,
+            Gradient = new ColorGradient(GradientMode.Blend,
+                new GradientKey(0.00f, Color.FromHex(0x9FB9CC)),
+                new GradientKey(0.33f, Color.FromHex(0xBBD3E3)),
+                new GradientKey(0.38f, Color.FromHex(0xDCE7F1)),
+                new GradientKey(0.60f, Color.FromHex(0xF2F6FA)),
+                new GradientKey(0.78f, Color.FromHex(0xFFFFFF)),
+                new GradientKey(0.85f, Color.FromHex(0x8A919C)),
+                new GradientKey(1.00f, Color.FromHex(0xE9EEF4))),
+            WaterHeight = 10f + 0.34f * 10f,
+            WaterColor = Color.FromHex(0x9CCBE3).WithAlpha(0.85f),
+            Props =
+            [
+                Tree("SnowPine", () => PropModels.Pine(7.5f, needles, trunk, snow), crown: 1.9f, weight: 5),
+                Tree("TallSnowPine", () => PropModels.Pine(10f, Color.FromHex(0x1F4A38), trunk, snow), crown: 2.5f, weight: 2),
+                Rock("SnowRock", () => PropModels.Boulder(1.5f, Color.FromHex(0x7F8894), snow), new Vector3(1.6f, 1.1f, 1.4f), weight: 2),
+                Rock("IceCrystals", () => PropModels.IceCrystals(2.6f, Color.FromHex(0xA8DDF5).WithAlpha(1f), Color.FromHex(0x7CC3E8)), new Vector3(0.9f, 1.3f, 0.8f), weight: 1),
+                Rock("Snowman", () => PropModels.Snowman(snow, Color.FromHex(0xF08A24), Color.FromHex(0x2B2B33)), new Vector3(0.85f, 1.5f, 0.85f), weight: 1),
+            ],
+            SkyColor = Color.FromHex(0xC7D9E8),
+            FogColor = Color.FromHex(0xDDE7F0),
+            FogStartDistance = 50f,
+            FogEndDistance = 170f,
+            AmbientLight = new Color(0.6f, 0.64f, 0.7f),
+            SunColor = Color.FromHex(0xF2F5FF),
+            SunAngles = new Vector3(35f, 140f, 0f),
+        };
+    }
+
+    private static MapDefinition Canyon()
+    {
+        var rock = Color.FromHex(0xB8603A);
+        var band = Color.FromHex(0xD98E5A);
+        return new MapDefinition
+        {
+            Index = 3,
+            SceneName = "Canyon",
+            Price = 900,
+            ForSale = false,
+            Seed = 31337,
+            TerrainSize = new Vector3(40f, 13f, 40f),
+            CellSize = 2f,
+            NoiseScale = 0.9f,
+            RadiusToRender = 5,
+            MinObjectsPerTile = 1,
+            MaxObjectsPerTile = 6,
+            DestroyDistance = 600f,
+            Gradient = new ColorGradient(GradientMode.Fixed,
+                new GradientKey(0.30f, Color.FromHex(0x8E5A3C)),
+                new GradientKey(0.42f, Color.FromHex(0xC4703F)),
+                new GradientKey(0.50f, Color.FromHex(0xD98B52)),
+                new GradientKey(0.57f, Color.FromHex(0xB45A33)),
+                new GradientKey(0.65f, Color.FromHex(0xE3A46E)),
+                new GradientKey(0.74f, Color.FromHex(0xC26A3C)),
+                new GradientKey(1.00f, Color.FromHex(0xA8502D))),
+            WaterHeight = 13f + 0.3f * 13f,
+            WaterColor = Color.FromHex(0x3E8E8A).WithAlpha(0.85f),
+            Props =
+            [
+                Rock("Hoodoo", () => PropModels.RockStack(6f, 3f, rock, band), new Vector3(1.6f, 2f, 1.35f), weight: 3),
+                Rock("Mesa", () => PropModels.RockStack(9f, 6f, band, rock), new Vector3(3.1f, 2f, 2.6f), weight: 1),
+                Rock("RedBoulder", () => PropModels.Boulder(1.7f, Color.FromHex(0xA9583A), Color.FromHex(0x8E4A31)), new Vector3(1.8f, 1.2f, 1.6f), weight: 2),
+                Solid("DeadTree", () => PropModels.DeadTree(4f, Color.FromHex(0x6E4E36)), new Vector3(1.2f, 0.5f, 0.6f), new Vector3(0f, 1.5f, 0f), new Vector3(0.6f, 3f, 0.6f), weight: 1),
+            ],
+            SkyColor = Color.FromHex(0xF3C9A0),
+            FogColor = Color.FromHex(0xE9B993),
+            FogStartDistance = 80f,
+            FogEndDistance = 220f,
+            AmbientLight = new Color(0.58f, 0.5f, 0.46f),
+            SunColor = Color.FromHex(0xFFD9B0),
+            SunAngles = new Vector3(28f, -60f, 0f),
+        };
+    }
+
+    /// <summary>A tree: the footprint covers its crown; the car hits its trunk up to roof height.</summary>
+    private static PropDefinition Tree(string name, Func<Mesh> model, float crown, int weight) =>
+        new(name, model, new Vector3(crown, 0.5f, crown), new Vector3(0f, 1.5f, 0f), new Vector3(0.8f, 3f, 0.8f), weight);
+
+    /// <summary>A compact prop whose solid box is its footprint, standing on the ground.</summary>
+    private static PropDefinition Rock(string name, Func<Mesh> model, Vector3 halfExtents, int weight) =>
+        new(name, model, halfExtents with { Y = 0.5f }, new Vector3(0f, halfExtents.Y - 0.3f, 0f), new Vector3(halfExtents.X * 2f, halfExtents.Y * 2f, halfExtents.Z * 2f), weight);
+
+    private static PropDefinition Solid(string name, Func<Mesh> model, Vector3 footprint, Vector3 solidCenter, Vector3 solidSize, int weight) =>
+        new(name, model, footprint, solidCenter, solidSize, weight);
+}

@@ -1,0 +1,306 @@
+using System.Globalization;
+using System.Numerics;
+using Outpace.Engine.Core;
+
+namespace Outpace.Game.World;
+
+/// <summary>
+/// An endless terrain made of square tiles around the player: a square of (2 × <see cref="radiusToRender"/> + 1)²
+/// tiles around the player's tile, 3 × 3 around each followed object. Tiles that leave every square are
+/// switched off and come back unchanged; switched-off tiles beyond <see cref="destroyDistance"/> are destroyed
+/// at the next change. Everything lives under one level root, "Level", which <see cref="PlayerZero"/> may move.
+/// Tile work happens only in frames where a centre tile changes.
+/// </summary>
+public sealed class TerrainController : Component
+{
+    public const string LevelName = "Level";
+    public const string TerrainTag = "Terrain";
+    public const string EnemyTag = "Enemy";
+    public const string PlayerTag = "Player";
+
+    public Template? terrainTilePrefab;
+    public Vector3 terrainSize = new(20f, 1f, 20f);
+    public ColorGradient? gradient;
+    public float noiseScale = 3f;
+    public float cellSize = 1f;
+    public int radiusToRender = 5;
+    public Transform[] gameTransforms = [];
+    public Transform? playerTransform;
+    public Transform? water;
+    public int seed;
+    public Template[] placeableObjects = [];
+    public Vector3[] placeableObjectSizes = [];
+    public int minObjectsPerTile;
+    public int maxObjectsPerTile = 20;
+    public float destroyDistance = 1000f;
+    public bool usePerlinNoise = true;
+
+    /// <summary>Grey values of a noise picture, used for heights when <see cref="usePerlinNoise"/> is off.</summary>
+    public float[][]? noise;
+
+    public Vector2 noiseRange;
+    public Vector2 startOffset;
+
+    private readonly List<GameObject> enemy = [];
+    private readonly Dictionary<TileCoord, GameObject> terrainTiles = [];
+    private readonly List<GameObject> previousTileObjects = [];
+    private readonly List<GameObject> tileObjects = [];
+    private readonly HashSet<GameObject> requiredTiles = [];
+    private readonly List<TileCoord> doomedKeys = [];
+    private TileCoord[] centerTiles = [];
+    private TileCoord[] previousCenterTiles = [];
+    private bool havePreviousCenterTiles;
+
+    public GameObject? Level { get; set; }
+
+    public Vector3 TerrainSize => terrainSize;
+
+    public Transform? Water => water;
+
+    public IReadOnlyList<Template> PlaceableObjects => placeableObjects;
+
+    public IReadOnlyList<Vector3> PlaceableObjectSizes => placeableObjectSizes;
+
+    public int MinObjectsPerTile => minObjectsPerTile;
+
+    public int MaxObjectsPerTile => maxObjectsPerTile;
+
+    /// <summary>Every tile that exists, switched on or off, by its coordinates.</summary>
+    public IReadOnlyDictionary<TileCoord, GameObject> TerrainTiles => terrainTiles;
+
+    /// <summary>Tiles built since the controller was created.</summary>
+    public int TilesCreated { get; private set; }
+
+    protected override void OnCreate()
+    {
+        var shared = Engine.ClassWide.Of<TerrainNoise>();
+        if (noise is not null)
+            shared.NoisePixels = noise;
+        shared.UsePerlinNoise = usePerlinNoise;
+        noiseRange = usePerlinNoise || shared.NoisePixels is null
+            ? new Vector2(256f, 256f)
+            : new Vector2(shared.NoisePixels.Length, shared.NoisePixels[0].Length);
+    }
+
+    protected override void OnStart()
+    {
+        playerTransform = Engine.FindWithTag(PlayerTag)?.Transform ?? playerTransform;
+        enemy.Clear();
+        Engine.FindAllWithTag(EnemyTag, enemy);
+        for (int i = 0; i < enemy.Count; i++)
+            enemy[i].Transform.SetParent(null);
+        InitialLoad();
+    }
+
+    protected override void OnFrame()
+    {
+        if (playerTransform is null || Level is null)
+            return;
+        var level = Level.Transform;
+        enemy.Clear();
+        Engine.FindAllWithTag(EnemyTag, enemy);
+        for (int i = 0; i < enemy.Count; i++)
+            enemy[i].Transform.SetParent(level);
+
+        int count = 1 + gameTransforms.Length;
+        if (centerTiles.Length != count)
+            centerTiles = new TileCoord[count];
+        centerTiles[0] = TileFromPosition(playerTransform.LocalPosition);
+        for (int i = 0; i < gameTransforms.Length; i++)
+            centerTiles[i + 1] = TileFromPosition(gameTransforms[i].LocalPosition);
+
+        if (!havePreviousCenterTiles || HaveTilesChanged(centerTiles))
+            UpdateTiles();
+
+        (previousCenterTiles, centerTiles) = (centerTiles, previousCenterTiles);
+        havePreviousCenterTiles = true;
+    }
+
+    /// <summary>Clears any previous world and starts a new one; the first frame after it builds the whole square.</summary>
+    public void InitialLoad()
+    {
+        DestroyTerrain();
+        Level = Engine.CreateObject(LevelName);
+        var level = Level.Transform;
+        water?.SetParent(level);
+        playerTransform?.SetParent(level);
+        for (int i = 0; i < gameTransforms.Length; i++)
+            gameTransforms[i].SetParent(level);
+        for (int i = 0; i < enemy.Count; i++)
+            enemy[i].Transform.SetParent(level);
+        if (water is not null)
+        {
+            float side = 2 * radiusToRender + 1;
+            water.LocalScale = new Vector3(terrainSize.X / 10f * side, 1f, terrainSize.Z / 10f * side);
+        }
+        Engine.Random.InitState(seed);
+        startOffset.X = Engine.Random.Range(0f, noiseRange.X);
+        startOffset.Y = Engine.Random.Range(0f, noiseRange.Y);
+        RandomizeInitState();
+    }
+
+    /// <summary>Removes the world: the followed objects leave the level root, which goes with every tile under it.</summary>
+    public void DestroyTerrain()
+    {
+        water?.SetParent(null);
+        playerTransform?.SetParent(null);
+        for (int i = 0; i < gameTransforms.Length; i++)
+            gameTransforms[i].SetParent(null);
+        for (int i = 0; i < enemy.Count; i++)
+            enemy[i].Transform.SetParent(null);
+        if (Level is not null)
+        {
+            // Switched off first so that the old tiles leave physics now, not at the end of the frame.
+            Level.SetActive(false);
+            Engine.Destroy(Level);
+            Level = null;
+        }
+        terrainTiles.Clear();
+        // The lists still name tiles of the old level root; forget them so the next frame rebuilds the square.
+        previousTileObjects.Clear();
+        havePreviousCenterTiles = false;
+        PublishCounts();
+    }
+
+    /// <summary>The tile holding a position local to the level root; a point on a border belongs to the +x (+z) side.</summary>
+    public TileCoord TileFromPosition(Vector3 position) =>
+        new((int)MathF.Floor(position.X / terrainSize.X + 0.5f), (int)MathF.Floor(position.Z / terrainSize.Z + 0.5f));
+
+    /// <summary>Noise coordinates of tile (x, z)'s corner, wrapped into [0, range).</summary>
+    public Vector2 NoiseOffset(int x, int z) =>
+        new(Wrap(noiseScale * x + startOffset.X, noiseRange.X), Wrap(noiseScale * z + startOffset.Y, noiseRange.Y));
+
+    /// <summary>The grey values of a picture's pixels (bottom row first, left to right) cut into rows of its width.</summary>
+    public static float[][] GetGrayScalePixels(ReadOnlySpan<Engine.Rendering.Color> pixels, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || pixels.Length < width * height)
+            throw new ArgumentException($"{pixels.Length} pixels cannot fill {width} × {height}", nameof(pixels));
+        var rows = new float[height][];
+        for (int r = 0; r < height; r++)
+        {
+            var row = new float[width];
+            for (int c = 0; c < width; c++)
+            {
+                var p = pixels[r * width + c];
+                row[c] = (p.R * 0.299f + p.G * 0.587f) + p.B * 0.114f;
+            }
+            rows[r] = row;
+        }
+        return rows;
+    }
+
+    /// <summary>Text without a trailing <paramref name="ending"/>.</summary>
+    public static string TrimEnd(string text, string ending) =>
+        text.EndsWith(ending, StringComparison.Ordinal) ? text[..text.LastIndexOf(ending, StringComparison.Ordinal)] : text;
+
+    private bool HaveTilesChanged(TileCoord[] current)
+    {
+        if (current.Length != previousCenterTiles.Length)
+            return true;
+        for (int i = 0; i < current.Length; i++)
+        {
+            if (current[i] != previousCenterTiles[i])
+                return true;
+        }
+        return false;
+    }
+
+    private void UpdateTiles()
+    {
+        tileObjects.Clear();
+        var playerTile = centerTiles[0];
+        for (int c = 0; c < centerTiles.Length; c++)
+        {
+            var center = centerTiles[c];
+            int r = center == playerTile ? radiusToRender : 1;
+            for (int dx = -r; dx <= r; dx++)
+            {
+                for (int dz = -r; dz <= r; dz++)
+                    ActivateOrCreateTile(center.X + dx, center.Z + dz, tileObjects);
+            }
+            if (center == playerTile && water is not null)
+                water.LocalPosition = new Vector3(center.X * terrainSize.X, water.LocalPosition.Y, center.Z * terrainSize.Z);
+        }
+
+        requiredTiles.Clear();
+        for (int i = 0; i < tileObjects.Count; i++)
+            requiredTiles.Add(tileObjects[i]);
+        for (int i = 0; i < previousTileObjects.Count; i++)
+        {
+            if (!requiredTiles.Contains(previousTileObjects[i]))
+                previousTileObjects[i].SetActive(false);
+        }
+
+        var playerPosition = playerTransform!.Position;
+        doomedKeys.Clear();
+        foreach (var (key, tile) in terrainTiles)
+        {
+            if (!tile.ActiveSelf && Vector3.Distance(playerPosition, tile.Transform.Position) > destroyDistance)
+            {
+                Engine.Destroy(tile);
+                doomedKeys.Add(key);
+            }
+        }
+        for (int i = 0; i < doomedKeys.Count; i++)
+            terrainTiles.Remove(doomedKeys[i]);
+
+        previousTileObjects.Clear();
+        previousTileObjects.AddRange(tileObjects);
+        PublishCounts();
+    }
+
+    private void ActivateOrCreateTile(int x, int z, List<GameObject> required)
+    {
+        if (terrainTiles.TryGetValue(new TileCoord(x, z), out var tile))
+        {
+            required.Add(tile);
+            if (!tile.ActiveSelf)
+                tile.SetActive(true);
+        }
+        else
+        {
+            required.Add(CreateTile(x, z));
+        }
+    }
+
+    private GameObject CreateTile(int x, int z)
+    {
+        var template = terrainTilePrefab ?? throw new InvalidOperationException("the terrain has no tile template");
+        var level = Level!.Transform;
+        var local = new Vector3(terrainSize.X * x, terrainSize.Y, terrainSize.Z * z);
+        // Spawned at its final pose, so its collider answers queries there from the start.
+        var tile = Engine.Spawn(template, level.TransformPoint(local), level.Rotation, level);
+        tile.Transform.LocalPosition = local;
+        tile.Transform.LocalRotation = Quaternion.Identity;
+        tile.Name = string.Create(CultureInfo.InvariantCulture, $"{TrimEnd(tile.Name, "(Clone)")} [{x} , {z}]");
+        terrainTiles[new TileCoord(x, z)] = tile;
+        TilesCreated++;
+
+        var mesh = tile.GetComponent<GenerateMesh>() ?? throw new InvalidOperationException($"the tile template \"{template.Name}\" has no {nameof(GenerateMesh)}");
+        mesh.TerrainSize = terrainSize;
+        mesh.Gradient = gradient;
+        mesh.NoiseScale = noiseScale;
+        mesh.CellSize = cellSize;
+        mesh.NoiseOffset = NoiseOffset(x, z);
+        mesh.Generate();
+
+        Engine.Random.InitState(unchecked(seed + 100 * x + z));
+        RandomizeInitState();
+        return tile;
+    }
+
+    /// <summary>Gives the shared generator an unpredictable state again after a seeded stretch.</summary>
+    private void RandomizeInitState() => Engine.Random.InitState(unchecked((int)DateTime.UtcNow.Ticks));
+
+    private void PublishCounts()
+    {
+        Engine.Summary["tiles"] = terrainTiles.Count;
+        Engine.Summary["tilesCreated"] = TilesCreated;
+    }
+
+    private static float Wrap(float value, float range)
+    {
+        float a = value % range;
+        return a < 0f ? a + range : a;
+    }
+}
