@@ -18,6 +18,7 @@ public sealed class DesktopControls : Component
 
     private bool holdingGas;
     private bool holdingBrake;
+    private bool steeringSlider;
 
     public MobileControlUI? Controls { get; set; }
 
@@ -42,12 +43,18 @@ public sealed class DesktopControls : Component
 
         var slider = ui.Slider;
         if (slider is null || !slider.IsActiveAndEnabled || slider.IsPointerDown)
+        {
+            steeringSlider = false;
             return;
+        }
         float steer = BotSteer != 0f ? BotSteer : input.GetAxisRaw("Horizontal");
-        // The slider's value runs opposite to the steering it gives.
+        if (steer == 0f && !steeringSlider)
+            return;
+        // The slider's value runs opposite to the steering it gives; let go, it slides back to the centre.
         float target = -Math.Clamp(steer, -1f, 1f);
         float rate = target == 0f ? ReturnRate : SteerRate;
         slider.Value = MathUtil.MoveTowards(slider.Value, target, rate * Clock.UnscaledDeltaTime);
+        steeringSlider = slider.Value != 0f || steer != 0f;
     }
 
     /// <summary>Presses or lets go of a pedal on a change of the device's state; a pedal held by the pointer stays held.</summary>

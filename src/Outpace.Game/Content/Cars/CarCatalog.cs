@@ -178,10 +178,10 @@ public static class CarCatalog
         MinSteerAngleMultiplier = 0.3f,
         MinSpeedForSteerHelp = 20f,
         HelpSteerPower = 0.35f,
-        OppositeAngularVelocityHelpPower = 0.1f,
-        PositiveAngularVelocityHelpPower = 0.1f,
+        OppositeAngularVelocityHelpPower = 0.05f,
+        PositiveAngularVelocityHelpPower = 0.02f,
         MaxAngularVelocityHelpAngle = 60f,
-        AngularVelucityInMinAngle = 2.2f,
-        AngularVelucityInMaxAngle = 4f,
+        AngularVelucityInMinAngle = 1.5f,
+        AngularVelucityInMaxAngle = 2.5f,
     };
 }

@@ -71,8 +71,7 @@ public static class CarTemplate
         sounds.maxSpeed = spec.MaxSpeed / 3.6f * 0.9f;
         sounds.minPitch = 0.6f;
         sounds.maxPitch = sounds.maxSpeed / 60f + sounds.minPitch;
-        var slip = root.AddComponent<CarSoundController>();
-        slip.SlipSource = AddSound(root, "SlipSound", clips.Slip, volume: 0f);
+        AddSound(root, "SlipSound", clips.Slip, volume: 0f);
         var pop = AddSound(root, "BackfireSound", clips.Backfire, volume: 0.7f);
         pop.Loop = false;
         car.BackFireAction.Add(pop.Play);
@@ -102,7 +101,9 @@ public static class CarTemplate
         // Tyre forces act just below the centre of mass, so hard cornering leans the car but cannot roll it over.
         wc.ForceAppPointDistance = spec.CenterOfMassHeight * 0.7f;
         wc.ForwardFriction = new FrictionCurve(0.4f, 1f, 0.8f, 0.6f, spec.ForwardGrip);
-        wc.SidewaysFriction = new FrictionCurve(0.25f, 1f, 0.6f, 0.8f, spec.SidewaysGrip);
+        // A little more grip at the back: the car tends to run wide rather than spin.
+        float sideways = groundPoint.Z < spec.AxleOffset ? spec.SidewaysGrip * 1.15f : spec.SidewaysGrip;
+        wc.SidewaysFriction = new FrictionCurve(0.25f, 1f, 0.6f, 0.8f, sideways);
 
         var view = engine.CreateObject(name + "View", root.Transform);
         view.Transform.LocalPosition = groundPoint + new Vector3(0f, spec.WheelRadius, 0f);
