@@ -210,6 +210,7 @@ public sealed class GameEngine : IDisposable
         }
         scratch.Clear();
         destroyQueue.Clear();
+        Physics.Dispose();
         // A normal exit writes preference values that were stored without a save.
         Preferences.Dispose();
         Log.Dispose();
