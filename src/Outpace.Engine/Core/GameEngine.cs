@@ -198,10 +198,19 @@ public sealed class GameEngine : IDisposable
     /// <summary>Tells components that the window gained or lost the focus.</summary>
     public void NotifyFocus(bool focused) => Lifecycle.NotifyFocus(focused);
 
+    /// <summary>Ends the run: every object, kept ones included, is destroyed and unsaved preferences are written.</summary>
     public void Dispose()
     {
-        DestroySceneObjects(Scenes.Active);
+        scratch.Clear();
+        Index.AllObjects(scratch);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            if (scratch[i].Transform.Parent is null)
+                DestroyNow(scratch[i]);
+        }
+        scratch.Clear();
         destroyQueue.Clear();
+        Physics.Dispose();
         // A normal exit writes preference values that were stored without a save.
         Preferences.Dispose();
         Log.Dispose();
