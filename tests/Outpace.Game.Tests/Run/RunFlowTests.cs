@@ -73,6 +73,7 @@ public class RunFlowTests
         Assert.False(run.IsShown("game"));
         Assert.Equal("Time: " + timer, run.Label("time"));
         Assert.Equal("Enemy destroyed: 0", run.Label("EnemyDestroyedPause"));
+        Assert.Null(run.Engine.FindWithTag("Sound"));
         Assert.Equal(4f, run.Data.Saved()["bestTime_0"]);
         Assert.Equal("Best Time: 00:04", run.Label("besttime"));
         Assert.Equal(run.Score.coins, run.Data.Saved().GetValueOrDefault("Coins"));
@@ -87,6 +88,7 @@ public class RunFlowTests
         Assert.True(run.IsShown("game"));
         Assert.False(run.IsShown("pause"));
         Assert.False(run.IsShown("coins"));
+        Assert.NotNull(run.Engine.FindWithTag("Sound"));
     }
 
     [Fact]
@@ -106,6 +108,23 @@ public class RunFlowTests
         Assert.True(run.IsShown("Text"));
         run.Tap("Escape");
         Assert.Equal("Driving", run.State);
+    }
+
+    [Fact]
+    public void TenWreckedPoliceCars_ShowOnTheCounterAndOnThePauseAndBustedPanels()
+    {
+        using var run = new GameSceneHarness();
+        run.PressGas();
+        var deaths = run.Engine.FindWithTag("DeathPolice")!.GetComponent<DeathCount>()!;
+        for (int i = 0; i < 10; i++)
+            deaths.GoDeath();
+        Assert.Equal("10", run.Label("DeathText"));
+        Assert.Equal(10, (int)run.Engine.Summary[RunSummaryKeys.Destroyed]);
+        run.Click("Pause");
+        Assert.Equal("Enemy destroyed: 10", run.Label("EnemyDestroyedPause"));
+        run.Click("ResumeGame");
+        run.Flow.Busted();
+        Assert.Equal("Enemy destroyed: 10", run.Label("DeathCars"));
     }
 
     [Fact]
