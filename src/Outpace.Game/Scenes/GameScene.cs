@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outpace.Engine.Audio;
 using Outpace.Engine.Core;
 using Outpace.Game.Cameras;
 using Outpace.Game.Content.Maps;
@@ -35,9 +36,21 @@ public static class GameScene
 
         var sound = engine.CreateObject("Sound");
         sound.Tag = "Sound";
+        AddWind(sound);
 
         var controls = GameSceneDrivingControls.Build(engine);
         GameSceneScreen.Build(engine, cameras, deathCount, controls);
+    }
+
+    /// <summary>A soft loop of wind that the run flow silences while the run stands.</summary>
+    private static void AddWind(GameObject sound)
+    {
+        var wind = Synth.Tremolo(Synth.Noise(6f, amplitude: 0.5f, smoothing: 0.97f, seed: 31), rateHz: 1f / 3f, depth: 0.5f);
+        var source = sound.AddComponent<AudioSource>();
+        source.Clip = Synth.Clip("Wind", wind);
+        source.Loop = true;
+        source.Volume = 0.3f;
+        source.PlayOnAwake = true;
     }
 
     private static CamController BuildCameras(GameEngine engine, MapDefinition map, Vector3 carPosition, Quaternion carRotation)
