@@ -36,18 +36,18 @@ internal static class GameSceneScreen
         var root = canvas.Transform;
 
         // Panels are built first and the run flow last: its creation step hides the panels it owns.
-        var hud = BuildDrivingPanel(engine, root, cameras, deathCount, out var timer, out var hint);
+        var hud = BuildDrivingPanel(root, cameras, deathCount, out var timer, out var hint);
         var notice = Panel(root, "panelAch", Pin.Top, new Vector2(0f, 170f), new Vector2(620f, 150f), Gold.WithAlpha(0.94f));
         var achText = Label(notice.Transform, "achText", Pin.Center, Vector2.Zero, new Vector2(600f, 140f), "", 44f, Color.FromHex(0x1A1405), Align.Center);
 
-        var pause = BuildFrame(engine, root, "pause", "PAUSED", PanelShade, Ink);
-        var time = Label(pause.Transform, "time", Pin.Top, new Vector2(0f, 220f), new Vector2(700f, 60f), "Time: 00:00", 44f, Ink, Align.Center);
-        var destroyedPause = Label(pause.Transform, "EnemyDestroyedPause", Pin.Top, new Vector2(0f, 285f), new Vector2(700f, 56f), "Enemy destroyed: 0", 38f, Muted, Align.Center);
+        var pause = BuildFrame(root, "pause", "PAUSED", PanelShade, Ink, out var pauseFrame);
+        var time = Label(pauseFrame, "time", Pin.Top, new Vector2(0f, 220f), new Vector2(700f, 60f), "Time: 00:00", 44f, Ink, Align.Center);
+        var destroyedPause = Label(pauseFrame, "EnemyDestroyedPause", Pin.Top, new Vector2(0f, 285f), new Vector2(700f, 56f), "Enemy destroyed: 0", 38f, Muted, Align.Center);
 
-        var busted = BuildFrame(engine, root, "busted", "BUSTED!", BustedShade, Alarm);
-        var bustedTime = Label(busted.Transform, "bustedtime", Pin.Top, new Vector2(0f, 220f), new Vector2(700f, 60f), "Your time: 00:00", 44f, Ink, Align.Center);
-        var deathCars = Label(busted.Transform, "DeathCars", Pin.Top, new Vector2(0f, 285f), new Vector2(700f, 56f), "Enemy destroyed: 0", 38f, Muted, Align.Center);
-        var earned = Label(busted.Transform, "EarnedCoins", Pin.Top, new Vector2(0f, 345f), new Vector2(700f, 56f), "Earned coins: 0", 38f, Gold, Align.Center);
+        var busted = BuildFrame(root, "busted", "BUSTED!", BustedShade, Alarm, out var bustedFrame);
+        var bustedTime = Label(bustedFrame, "bustedtime", Pin.Top, new Vector2(0f, 220f), new Vector2(700f, 60f), "Your time: 00:00", 44f, Ink, Align.Center);
+        var deathCars = Label(bustedFrame, "DeathCars", Pin.Top, new Vector2(0f, 285f), new Vector2(700f, 56f), "Enemy destroyed: 0", 38f, Muted, Align.Center);
+        var earned = Label(bustedFrame, "EarnedCoins", Pin.Top, new Vector2(0f, 345f), new Vector2(700f, 56f), "Earned coins: 0", 38f, Gold, Align.Center);
 
         var bestLine = Panel(root, "Text", Pin.Top, new Vector2(0f, FrameTop + 150f), new Vector2(700f, 56f), Color.Clear);
         var bestTime = Label(bestLine.Transform, "besttime", Pin.Center, Vector2.Zero, new Vector2(700f, 56f), "Best Time: 00:00", 40f, Gold, Align.Center);
@@ -87,11 +87,11 @@ internal static class GameSceneScreen
         flow.camController = cameras;
         flow.Settings = settings;
 
-        AddButtons(engine, pause.Transform, flow, resume: true);
-        AddButtons(engine, busted.Transform, flow, resume: false);
+        AddButtons(pauseFrame, flow, resume: true);
+        AddButtons(bustedFrame, flow, resume: false);
     }
 
-    private static GameObject BuildDrivingPanel(GameEngine engine, Transform root, CamController cameras, DeathCount deathCount, out Text timer, out Text hint)
+    private static GameObject BuildDrivingPanel(Transform root, CamController cameras, DeathCount deathCount, out Text timer, out Text hint)
     {
         var hud = Panel(root, "game", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
         var t = hud.Transform;
@@ -120,17 +120,17 @@ internal static class GameSceneScreen
         return hud;
     }
 
-    private static GameObject BuildFrame(GameEngine engine, Transform root, string name, string title, Color shade, Color titleColor)
+    /// <summary>A veil over the screen with a framed panel; rows are placed in the frame from its top.</summary>
+    private static GameObject BuildFrame(Transform root, string name, string title, Color shade, Color titleColor, out Transform frame)
     {
         var holder = Panel(root, name, Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
-        var frame = Panel(holder.Transform, name + "Frame", Pin.Top, new Vector2(0f, FrameTop), FrameSize, shade);
-        Label(frame.Transform, name + "Title", Pin.Top, new Vector2(0f, 30f), new Vector2(700f, 110f), title, 92f, titleColor, Align.Center);
+        frame = Panel(holder.Transform, name + "Frame", Pin.Top, new Vector2(0f, FrameTop), FrameSize, shade).Transform;
+        Label(frame, name + "Title", Pin.Top, new Vector2(0f, 24f), new Vector2(700f, 110f), title, 92f, titleColor, Align.Center);
         return holder;
     }
 
-    private static void AddButtons(GameEngine engine, Transform panel, GoPause flow, bool resume)
+    private static void AddButtons(Transform frame, GoPause flow, bool resume)
     {
-        var frame = panel.Find(panel.GameObject.Name + "Frame")!;
         float y = 420f;
         if (resume)
         {
