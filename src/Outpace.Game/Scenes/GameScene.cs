@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpace.Engine.Audio;
 using Outpace.Engine.Core;
 using Outpace.Game.Cameras;
+using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Run;
 
@@ -25,7 +26,7 @@ public static class GameScene
 
         var spawner = engine.CreateObject(nameof(CarSpawner));
         spawner.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
-        spawner.AddComponent<CarSpawner>().carPrefabs = GameSceneCars.Templates();
+        spawner.AddComponent<CarSpawner>().carPrefabs = CarCatalog.Templates();
 
         var cameras = BuildCameras(engine, map, spawn.Position, spawn.Rotation);
 
@@ -38,8 +39,7 @@ public static class GameScene
         sound.Tag = "Sound";
         AddWind(sound);
 
-        var controls = GameSceneDrivingControls.Build(engine);
-        GameSceneScreen.Build(engine, cameras, deathCount, controls);
+        GameSceneScreen.Build(engine, cameras, deathCount);
     }
 
     /// <summary>A soft loop of wind that the run flow silences while the run stands.</summary>

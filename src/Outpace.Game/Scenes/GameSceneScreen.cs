@@ -29,7 +29,7 @@ internal static class GameSceneScreen
     private static readonly Vector2 FrameSize = new(760f, 720f);
     private const float FrameTop = 180f;
 
-    public static void Build(GameEngine engine, CamController cameras, DeathCount deathCount, MobileControlUI controls)
+    public static void Build(GameEngine engine, CamController cameras, DeathCount deathCount)
     {
         var canvas = Canvas(engine, "Canvas");
         canvas.Tag = "Canvas";
@@ -37,6 +37,8 @@ internal static class GameSceneScreen
 
         // Panels are built first and the run flow last: its creation step hides the panels it owns.
         var hud = BuildDrivingPanel(root, cameras, deathCount, out var timer, out var hint);
+        // The driving controls hide with the driving panel while the run stands.
+        var controls = DrivingControls.Build(engine, hud.Transform);
         var notice = Panel(root, "panelAch", Pin.Top, new Vector2(0f, 170f), new Vector2(620f, 150f), Gold.WithAlpha(0.94f));
         var achText = Label(notice.Transform, "achText", Pin.Center, Vector2.Zero, new Vector2(600f, 140f), "", 44f, Color.FromHex(0x1A1405), Align.Center);
 
@@ -85,6 +87,7 @@ internal static class GameSceneScreen
         flow.deathCoun = deathCount;
         flow.DeathCars = deathCars;
         flow.camController = cameras;
+        flow.controlSpawner = controls.GetComponentInChildren<ControlSpawner>(includeInactive: true);
         flow.Settings = settings;
 
         AddButtons(pauseFrame, flow, resume: true);
