@@ -3,6 +3,8 @@ using Outpace.Engine.Audio;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
+using Outpace.Game.Bonuses;
+using Outpace.Game.Run;
 using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Content.Cars;
@@ -61,6 +63,8 @@ public static class CarTemplate
         car.BackFireParticles.Add(AddExhaust(root, new Vector3(look.Width * 0.28f, look.Clearance + 0.12f, -look.Length / 2f - 0.1f)));
 
         root.AddComponent<UserControl>();
+        root.AddComponent<carhp>().health = spec.Lives;
+        root.AddComponent<BonusTimer>();
 
         var clips = CarSoundClips.For(spec.Voice);
         var engineSound = AddSound(root, "EngineSound", clips.Engine, volume: 0.45f);
