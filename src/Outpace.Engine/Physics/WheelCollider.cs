@@ -267,7 +267,8 @@ public sealed class WheelCollider : Component
         // Slow and undriven (or held by a locked brake): cancel the contact's motion so parked cars hold on slopes.
         var tangential = velocity - n * Vector3.Dot(velocity, n);
         bool slow = tangential.Length() < StickSpeed;
-        slowTime = slow && MathF.Abs(MotorTorque) <= 1e-3f ? slowTime + h : 0f;
+        // Only a car that nothing drives is parked: an undriven wheel of a car pulling away must roll.
+        slowTime = slow && !IsDriven(rb) ? slowTime + h : 0f;
         bool locked = brake > 1e-3f && angularVelocity == 0f && tangential.Length() < 2f * StickSpeed;
         if (slowTime >= StickDelay || locked)
         {
@@ -300,6 +301,17 @@ public sealed class WheelCollider : Component
         body.ApplyImpulse(impulse.ToJ(), at.ToJ());
         if (groundBody is { IsKinematic: false, Body: not null })
             groundBody.Body.ApplyImpulse((-impulse).ToJ(), point.ToJ());
+    }
+
+    private static bool IsDriven(Rigidbody rb)
+    {
+        var wheels = rb.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            if (MathF.Abs(wheels[i].MotorTorque) > 1e-3f)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>
