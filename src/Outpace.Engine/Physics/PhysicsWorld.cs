@@ -680,14 +680,14 @@ public sealed class PhysicsWorld : IDisposable
         var sourceVertices = source.Vertices;
         for (int i = 0; i < vertices.Length; i++)
             vertices[i] = (sourceVertices[i] * scale).ToJ();
+        // Same winding as the drawn mesh: both take cross(b − a, c − a) as the front.
         var triangleMesh = new TriangleMesh(vertices, source.Triangles, true);
-        var shapes = TriangleShape.CreateAllShapes(triangleMesh);
-        body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-        foreach (var shape in shapes)
+        foreach (var shape in TriangleShape.CreateAllShapes(triangleMesh))
         {
             mesh.TriangleShapes.Add(shape);
             shapeColliders[shape.ShapeId] = mesh;
         }
+        body.AddShapes(mesh.TriangleShapes, MassInertiaUpdateMode.Preserve);
     }
 
     private void UnregisterStatic(Collider collider)
