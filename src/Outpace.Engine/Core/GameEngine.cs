@@ -19,6 +19,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<(GameObject Target, float At)> timedDestroys = [];
     private readonly List<GameObject> scratch = [];
+    private bool disposed;
 
     public GameEngine(Log? log = null)
     {
@@ -201,6 +202,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Ends the run: every object, kept ones included, is destroyed and unsaved preferences are written.</summary>
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
         scratch.Clear();
         Index.AllObjects(scratch);
         for (int i = 0; i < scratch.Count; i++)
@@ -234,10 +238,20 @@ public sealed class GameEngine : IDisposable
 
     internal void DestroySceneObjects(Scene scene)
     {
-        scratch.Clear();
-        scratch.AddRange(scene.Roots);
-        for (int i = 0; i < scratch.Count; i++)
-            DestroyNow(scratch[i]);
+        // OnDestroy may make new objects in the scene being torn down (debris, effects); they go with it.
+        // A few passes cover that; objects that keep replacing themselves must not hang the load.
+        for (int pass = 0; scene.Roots.Count > 0; pass++)
+        {
+            if (pass == 8)
+            {
+                Log.Error($"objects keep making new objects as scene \"{scene.Name}\" is unloaded; {scene.Roots.Count} are left behind");
+                break;
+            }
+            scratch.Clear();
+            scratch.AddRange(scene.Roots);
+            for (int i = 0; i < scratch.Count; i++)
+                DestroyNow(scratch[i]);
+        }
         scratch.Clear();
     }
 

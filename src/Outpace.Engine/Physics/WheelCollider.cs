@@ -279,7 +279,8 @@ public sealed class WheelCollider : Component
         // brake holds it lengthways too, so a braked car stays put on a slope. Unbraked, it still rolls.
         var tangential = velocity - n * Vector3.Dot(velocity, n);
         float slowSpeed = tangential.Length();
-        slowTime = slowSpeed < StickSpeed && MathF.Abs(MotorTorque) <= 1e-3f ? slowTime + h : 0f;
+        // Only a car that nothing drives is parked: an undriven wheel of a car pulling away must roll.
+        slowTime = slowSpeed < StickSpeed && !IsDriven(rb) ? slowTime + h : 0f;
         bool locked = brake > 1e-3f && angularVelocity == 0f && slowSpeed < 2f * StickSpeed;
         if (slowTime >= StickDelay || locked)
         {
@@ -311,6 +312,17 @@ public sealed class WheelCollider : Component
         body.ApplyImpulse(impulse.ToJ(), at.ToJ());
         if (groundBody is { IsKinematic: false, Body: not null })
             groundBody.Body.ApplyImpulse((-impulse).ToJ(), point.ToJ());
+    }
+
+    private static bool IsDriven(Rigidbody rb)
+    {
+        var wheels = rb.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            if (MathF.Abs(wheels[i].MotorTorque) > 1e-3f)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>

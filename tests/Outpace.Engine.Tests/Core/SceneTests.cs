@@ -4,6 +4,12 @@ namespace Outpace.Engine.Tests.Core;
 
 public sealed class SceneTests
 {
+    /// <summary>Leaves debris behind when it goes, the way an exploding car would.</summary>
+    private sealed class LeavesDebris : Component
+    {
+        protected internal override void OnDestroy() => Engine.CreateObject("Debris").AddComponent<HookRecorder>();
+    }
+
     private static GameEngine EngineWithScenes(out List<string> problems)
     {
         var engine = TestEngines.Recording(out problems);
@@ -101,6 +107,26 @@ public sealed class SceneTests
         Assert.Equal(seen.Order(), seen);
         Assert.True(seen.Count > 10, "the load took frames");
         Assert.Null(engine.Scenes.LoadAsync("Nowhere"));
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileTheOldSceneIsTornDownGoWithIt()
+    {
+        using var engine = EngineWithScenes(out _);
+        engine.Scenes.Register("Wreck", (_, e) => e.CreateObject("Car").AddComponent<LeavesDebris>());
+        engine.Scenes.LoadNow("Wreck");
+
+        engine.Scenes.Load("Map1");
+        engine.Step(0.01f);
+        HookJournal.Of(engine).Clear();
+        engine.Step(0.01f);
+
+        Assert.DoesNotContain(HookJournal.Of(engine), entry => entry.StartsWith("Debris."));
+        Assert.Contains("Road.Frame", HookJournal.Of(engine));
+        var recorders = new List<HookRecorder>();
+        engine.FindAll(recorders, includeInactive: true);
+        Assert.Equal(["Road"], recorders.Select(r => r.Name));
+        Assert.Equal(1, engine.Scenes.Active.RootCount);
     }
 
     [Fact]
