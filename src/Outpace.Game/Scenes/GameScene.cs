@@ -31,6 +31,7 @@ public static class GameScene
         var cameras = BuildCameras(engine, map, spawn.Position, spawn.Rotation);
 
         engine.CreateObject(nameof(SceneId)).AddComponent<SceneId>().Sceneid = map.Index;
+        TyreEffects.Build(engine);
         var deathPolice = engine.CreateObject("DeathPolice");
         deathPolice.Tag = "DeathPolice";
         var deathCount = deathPolice.AddComponent<DeathCount>();
