@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Outpace.Engine.Core;
 using Outpace.Engine.Platform;
+using Outpace.Engine.Storage;
 using Outpace.Game;
 
 namespace Outpace;
@@ -54,16 +55,17 @@ internal sealed class GameRun : IDisposable
         if (options.InputScript is { } scriptPath)
             script = new ScriptPlayer(InputScript.Load(scriptPath), scriptPath, new EngineScriptedInput(Engine));
 
-        string dataFolder = DataFolderLocation.Resolve(options.DataDirectory, console.Environment);
+        var dataFolder = DataFolder.Resolve(options.DataDirectory, console.Environment, DataFolder.PerUserFolder());
         try
         {
-            Directory.CreateDirectory(dataFolder);
+            dataFolder.EnsureExists();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new RunFailure(ExitCode.Failure, $"cannot use the data folder {dataFolder}: {e.Message}");
         }
-        Engine.Log.AttachFile(Path.Combine(dataFolder, "outpace.log"), Path.Combine(dataFolder, "outpace.prev.log"));
+        Engine.Log.AttachFile(dataFolder.FileIn("outpace.log"), dataFolder.FileIn("outpace.prev.log"));
+        Engine.UseDataFolder(dataFolder);
 
         seed = options.Seed ?? Environment.TickCount;
         Engine.Random.InitState(seed);

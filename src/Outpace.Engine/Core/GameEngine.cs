@@ -1,5 +1,10 @@
 using System.Numerics;
+using Outpace.Engine.Audio;
+using Outpace.Engine.Input;
 using Outpace.Engine.Physics;
+using Outpace.Engine.Platform;
+using Outpace.Engine.Rendering;
+using Outpace.Engine.UI;
 using Outpace.Engine.Storage;
 
 namespace Outpace.Engine.Core;
@@ -26,6 +31,11 @@ public sealed class GameEngine : IDisposable
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Screen = new ScreenSettings();
+        Input = new InputState(Screen);
+        Audio = new AudioSystem(this);
+        Ui = new UiSystem(this);
+        Rendering = new RenderState();
         Preferences = new Preferences(null, Log);
     }
 
@@ -40,6 +50,23 @@ public sealed class GameEngine : IDisposable
     public SceneManager Scenes { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Window, render size, full screen and frame rate.</summary>
+    public ScreenSettings Screen { get; }
+
+    /// <summary>Keys, virtual axes and buttons, pointer, touches and gamepad, as fed by the backend.</summary>
+    public InputState Input { get; }
+
+    public AudioSystem Audio { get; }
+
+    /// <summary>Canvases, pointer routing and keyboard/gamepad focus.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>What the backend draws: renderers, cameras, lights, effects, ambient light and fog.</summary>
+    public RenderState Rendering { get; }
+
+    /// <summary>The system clipboard where the backend has one, else an in-memory one.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>Where lasting data is kept; null until <see cref="UseDataFolder"/> (tests run without one).</summary>
     public DataFolder? DataFolder { get; private set; }
@@ -149,7 +176,10 @@ public sealed class GameEngine : IDisposable
     public void Step(float unscaledDeltaTime)
     {
         Clock.BeginFrame(unscaledDeltaTime);
+        Input.BeginFrame(Clock.UnscaledDeltaTime);
         Lifecycle.StartPending();
+        // Pointer and focus events go out before the frame hooks, which then see their results.
+        Ui.Update(Clock.UnscaledDeltaTime);
         while (Clock.TryBeginPhysicsStep())
         {
             Lifecycle.RunPhysicsStep();
@@ -160,6 +190,8 @@ public sealed class GameEngine : IDisposable
         Lifecycle.RunFrame();
         Routines.Run();
         Lifecycle.RunLateFrame();
+        Audio.Update(Clock.UnscaledDeltaTime);
+        Input.EndFrame();
         EndOfFrame();
     }
 

@@ -1,0 +1,9 @@
+namespace Outpace.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Sawtooth,
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Outpace.Engine.Platform;
+
+namespace Outpace.Engine.Input;
+
+/// <summary>
+/// The engine's input: what the devices (or an input script) reported before this frame. Backends feed it
+/// between frames through the <c>Set…</c> methods; components read keys, the virtual axes "Horizontal" and
+/// "Vertical", the virtual button "Jump", the pointer, touches and the first gamepad. Screen positions
+/// are pixels with the origin at the bottom-left and y up.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+
+    private readonly bool[] keysHeld = new bool[KeyCount];
+    private readonly bool[] keysDown = new bool[KeyCount];
+    private readonly bool[] keysUp = new bool[KeyCount];
+    private readonly bool[] padHeld = new bool[PadButtonCount];
+    private readonly bool[] padDown = new bool[PadButtonCount];
+    private readonly bool[] padUp = new bool[PadButtonCount];
+    private readonly Dictionary<string, VirtualAxis> axes = [];
+    private readonly Dictionary<string, VirtualButton> buttons = [];
+    private readonly List<Touch> touches = [];
+    private readonly ScreenSettings screen;
+    private Vector2 pointerAtFrameStart;
+
+    public InputState(ScreenSettings screen)
+    {
+        this.screen = screen;
+        axes.Add("Horizontal", new VirtualAxis("Horizontal", [Key.A, Key.Left], [Key.D, Key.Right], pad => pad.LeftStick.X));
+        axes.Add("Vertical", new VirtualAxis("Vertical", [Key.S, Key.Down], [Key.W, Key.Up], pad => pad.LeftStick.Y + pad.RightTrigger - pad.LeftTrigger));
+        buttons.Add("Jump", new VirtualButton([Key.Space], [GamepadButton.West]));
+        buttons.Add("Submit", new VirtualButton([Key.Enter], [GamepadButton.South]));
+        buttons.Add("Cancel", new VirtualButton([Key.Escape], [GamepadButton.East]));
+    }
+
+    /// <summary>The pointer (mouse, or the first finger) in screen pixels.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>How far the pointer moved since the last frame, in screen pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>The primary pointer button (left mouse button or a finger) is down.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The primary pointer went down since the last frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>The primary pointer went up since the last frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Wheel movement since the last frame (positive away from the user).</summary>
+    public float ScrollDelta { get; private set; }
+
+    public GamepadState Gamepad { get; private set; }
+
+    public int TouchCount => touches.Count;
+
+    public bool AnyKeyDown { get; private set; }
+
+    public Touch GetTouch(int index) => touches[index];
+
+    public bool GetKey(Key key) => keysHeld[(int)key];
+
+    public bool GetKeyDown(Key key) => keysDown[(int)key];
+
+    public bool GetKeyUp(Key key) => keysUp[(int)key];
+
+    public bool GetGamepadButton(GamepadButton button) => padHeld[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => padDown[(int)button];
+
+    public bool GetGamepadButtonUp(GamepadButton button) => padUp[(int)button];
+
+    /// <summary>The smoothed value of a virtual axis in −1..1; 0 for an unknown axis.</summary>
+    public float GetAxis(string name) => axes.TryGetValue(name, out var axis) ? axis.Value : 0f;
+
+    /// <summary>The unsmoothed value of a virtual axis: −1, 0 or 1 from keys, or the analogue value.</summary>
+    public float GetAxisRaw(string name) => axes.TryGetValue(name, out var axis) ? axis.Raw : 0f;
+
+    public VirtualAxis Axis(string name) => axes[name];
+
+    public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Held(this);
+
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Down(this);
+
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && b.Up(this);
+
+    // ---- fed by devices (backends) between frames ----
+
+    public void SetKey(Key key, bool down)
+    {
+        int i = (int)key;
+        if (key == Key.None || keysHeld[i] == down)
+            return;
+        keysHeld[i] = down;
+        if (down)
+        {
+            keysDown[i] = true;
+            AnyKeyDown = true;
+        }
+        else
+        {
+            keysUp[i] = true;
+        }
+    }
+
+    public void SetPointerPosition(Vector2 screenPixels) => PointerPosition = screenPixels;
+
+    public void SetPointerButton(bool down)
+    {
+        if (PointerHeld == down)
+            return;
+        PointerHeld = down;
+        if (down)
+            PointerPressed = true;
+        else
+            PointerReleased = true;
+    }
+
+    public void AddScroll(float amount) => ScrollDelta += amount;
+
+    public void SetGamepad(GamepadState state) => Gamepad = state;
+
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        int i = (int)button;
+        if (padHeld[i] == down)
+            return;
+        padHeld[i] = down;
+        if (down)
+            padDown[i] = true;
+        else
+            padUp[i] = true;
+    }
+
+    public void ClearTouches() => touches.Clear();
+
+    public void AddTouch(Touch touch) => touches.Add(touch);
+
+    /// <summary>Releases everything held, as when the window loses the focus and key-ups would go astray.</summary>
+    public void ReleaseAll()
+    {
+        for (int i = 0; i < keysHeld.Length; i++)
+            SetKey((Key)i, false);
+        for (int i = 0; i < padHeld.Length; i++)
+            SetGamepadButton((GamepadButton)i, false);
+        SetPointerButton(false);
+    }
+
+    // ---- scripted input: the same paths as a device ----
+
+    /// <summary>Presses or releases a key named as printed ("W", "Space", "Escape", "Up"); false for an unknown name.</summary>
+    public bool InjectKey(string name, bool down)
+    {
+        if (!TryParseKey(name, out var key))
+            return false;
+        SetKey(key, down);
+        return true;
+    }
+
+    /// <summary>Moves the pointer to a point given in 1920 × 1080 reference pixels (origin bottom-left, y up), optionally pressing or releasing it.</summary>
+    public void InjectPointer(Vector2 referencePixels, bool? down)
+    {
+        SetPointerPosition(screen.ReferenceToScreen(referencePixels));
+        if (down is bool pressed)
+            SetPointerButton(pressed);
+    }
+
+    public static bool TryParseKey(string name, out Key key)
+    {
+        switch (name.ToUpperInvariant())
+        {
+            case "ESC": key = Key.Escape; return true;
+            case "RETURN": key = Key.Enter; return true;
+            case "UPARROW": key = Key.Up; return true;
+            case "DOWNARROW": key = Key.Down; return true;
+            case "LEFTARROW": key = Key.Left; return true;
+            case "RIGHTARROW": key = Key.Right; return true;
+            case "SHIFT": key = Key.LeftShift; return true;
+            case "CTRL" or "CONTROL": key = Key.LeftControl; return true;
+            case "ALT": key = Key.LeftAlt; return true;
+        }
+        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        {
+            key = Key.Digit0 + (name[0] - '0');
+            return true;
+        }
+        return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+    }
+
+    // ---- frame boundaries, driven by the engine ----
+
+    internal void BeginFrame(float unscaledDt)
+    {
+        PointerDelta = PointerPosition - pointerAtFrameStart;
+        pointerAtFrameStart = PointerPosition;
+        foreach (var axis in axes.Values)
+            axis.Update(this, unscaledDt);
+    }
+
+    internal void EndFrame()
+    {
+        Array.Clear(keysDown);
+        Array.Clear(keysUp);
+        Array.Clear(padDown);
+        Array.Clear(padUp);
+        PointerPressed = false;
+        PointerReleased = false;
+        ScrollDelta = 0f;
+        AnyKeyDown = false;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Outpace.Engine.Core;
+
+namespace Outpace.Game.Cameras;
+
+/// <summary>
+/// A chase camera: keeps a goal offset in the car's own frame, so it swings round with the car, and turns
+/// smoothly towards the car. Moves in physics steps, so it stands still with the game's time.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>The goal offset that the look-back control switches to: ahead of the car, looking back at it.</summary>
+    public static readonly Vector3 LookBackOffset = new(0f, 4f, 10f);
+
+    /// <summary>How fast the position closes on its goal, per second.</summary>
+    public float moveSmoothness = 8f;
+
+    /// <summary>How fast the rotation closes on its goal, per second.</summary>
+    public float rotSmoothness = 6f;
+
+    /// <summary>Goal position in the car's local frame (x right, y up, z forward).</summary>
+    public Vector3 moveOffset = new(0f, 3.2f, -7.5f);
+
+    /// <summary>Added to the direction from camera to car before aiming, to look a little above the car.</summary>
+    public Vector3 rotOffset = new(0f, 1f, 0f);
+
+    /// <summary>The scene's offset, kept at scene start for <see cref="LookStraight"/>.</summary>
+    public Vector3 save;
+
+    /// <summary>The car to follow; left empty, the player's car found at scene start.</summary>
+    public Transform? carTarget;
+
+    public void LookBack() => moveOffset = LookBackOffset;
+
+    public void LookStraight() => moveOffset = save;
+
+    /// <summary>One movement and rotation step, exactly as a physics step does it.</summary>
+    public void FollowTarget()
+    {
+        if (carTarget is null)
+            return;
+        float dt = Clock.DeltaTime;
+        var goal = carTarget.TransformPoint(moveOffset);
+        var position = Transform.Position;
+        position += (goal - position) * MathUtil.Clamp01(moveSmoothness * dt);
+        Transform.Position = position;
+
+        var look = carTarget.Position - position + rotOffset;
+        if (look.LengthSquared() > 1e-8f)
+        {
+            var goalRotation = Rotations.LookRotation(look, Vector3.UnitY);
+            Transform.Rotation = Rotations.Lerp(Transform.Rotation, goalRotation, rotSmoothness * dt);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        save = moveOffset;
+        // The player's car is spawned while the scene is created, after the scene's values were set.
+        carTarget ??= Engine.FindWithTag("Player")?.Transform;
+    }
+
+    protected override void OnPhysicsStep() => FollowTarget();
+}

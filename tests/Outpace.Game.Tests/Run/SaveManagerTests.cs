@@ -1,0 +1,78 @@
+using Outpace.Engine.Core;
+using Outpace.Game.Run;
+
+namespace Outpace.Game.Tests.Run;
+
+public class SaveManagerTests
+{
+    private static EngineHarness SceneWithSaveManager(TempDataFolder data) =>
+        new((_, engine) => engine.CreateObject(nameof(SaveManager)).AddComponent<SaveManager>(), data: data);
+
+    [Fact]
+    public void FirstStart_ReadsZero_ThenOneStoreMakesAFileWithOnePair()
+    {
+        using var data = new TempDataFolder();
+        using var harness = SceneWithSaveManager(data);
+        var saves = SaveManager.Instance(harness.Engine);
+        Assert.Equal(data.SavePath, saves.filePath);
+        Assert.Equal(0f, saves.GetFloat("Coins"));
+        Assert.False(File.Exists(data.SavePath));
+
+        saves.SaveFloat("Coins", 5f);
+        Assert.Equal(new Dictionary<string, float> { ["Coins"] = 5f }, data.Saved());
+    }
+
+    [Fact]
+    public void Stores_KeepOtherKeys_AndReplaceTheirOwn()
+    {
+        using var data = new TempDataFolder();
+        using var harness = SceneWithSaveManager(data);
+        var saves = SaveManager.Instance(harness.Engine);
+        saves.SaveFloat("Coins", 40f);
+        saves.SaveFloat("bestTime_1", 90f);
+        saves.SaveFloat("bestTime_1", 95f);
+
+        Assert.Equal(new Dictionary<string, float> { ["Coins"] = 40f, ["bestTime_1"] = 95f }, data.Saved());
+        Assert.Equal(0f, saves.GetFloat("coins"));
+    }
+
+    [Fact]
+    public void AWalletBeyondTwoToThe24_ComesBackRoundedToAFloat()
+    {
+        using var data = new TempDataFolder();
+        using var harness = SceneWithSaveManager(data);
+        var saves = SaveManager.Instance(harness.Engine);
+        saves.SaveFloat("Coins", 16777217);
+        Assert.Equal(16777216f, saves.GetFloat("Coins"));
+    }
+
+    [Fact]
+    public void ASecondSaveManager_RemovesItself_AndTheFirstSurvivesSceneLoads()
+    {
+        using var data = new TempDataFolder();
+        using var harness = SceneWithSaveManager(data);
+        var first = SaveManager.Instance(harness.Engine);
+        first.SaveFloat("Coins", 7f);
+        harness.Engine.Scenes.Register("Other", (_, engine) => engine.CreateObject(nameof(SaveManager)).AddComponent<SaveManager>());
+        harness.Engine.Scenes.Load("Other");
+        harness.Frames(2);
+
+        var live = new List<SaveManager>();
+        harness.Engine.FindAll(live);
+        Assert.Equal([first], live);
+        Assert.Same(first, SaveManager.Instance(harness.Engine));
+        Assert.False(first.GameObject.IsDestroyed);
+        Assert.Equal(7f, SaveManager.Instance(harness.Engine).GetFloat("Coins"));
+    }
+
+    [Fact]
+    public void WithoutASaveManagerInTheScene_OneIsMadeOnFirstUse()
+    {
+        using var data = new TempDataFolder();
+        using var harness = new EngineHarness((_, _) => { }, data: data);
+        var saves = SaveManager.Instance(harness.Engine);
+        saves.SaveFloat("Coins", 3f);
+        Assert.True(saves.GameObject.KeptAcrossLoads);
+        Assert.Equal(3f, data.Saved()["Coins"]);
+    }
+}

@@ -1,0 +1,33 @@
+using Outpace.Engine.Storage;
+
+namespace Outpace.Game.Tests.Run;
+
+/// <summary>A data folder of its own for one test, removed afterwards.</summary>
+internal sealed class TempDataFolder : IDisposable
+{
+    public TempDataFolder()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "outpace-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        Folder = new DataFolder(path);
+    }
+
+    public DataFolder Folder { get; }
+
+    public string SavePath => Folder.FileIn("saveData.dat");
+
+    /// <summary>What the save file holds now, decoded the way the game reads it.</summary>
+    public Dictionary<string, float> Saved() =>
+        File.Exists(SavePath) ? SaveDataCodec.Decode(File.ReadAllBytes(SavePath)) : [];
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder.Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
