@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Rendering;
 
 namespace Outpace.Game.World;
 
@@ -35,8 +36,8 @@ public sealed class TerrainController : Component
     public float destroyDistance = 1000f;
     public bool usePerlinNoise = true;
 
-    /// <summary>Grey values of a noise picture, used for heights when <see cref="usePerlinNoise"/> is off.</summary>
-    public float[][]? noise;
+    /// <summary>A greyscale noise picture whose grey values give the heights when <see cref="usePerlinNoise"/> is off.</summary>
+    public Picture? noise;
 
     public Vector2 noiseRange;
     public Vector2 startOffset;
@@ -75,7 +76,7 @@ public sealed class TerrainController : Component
     {
         var shared = Engine.ClassWide.Of<TerrainNoise>();
         if (noise is not null)
-            shared.NoisePixels = noise;
+            shared.NoisePixels = GetGrayScalePixels(noise);
         shared.UsePerlinNoise = usePerlinNoise;
         noiseRange = usePerlinNoise || shared.NoisePixels is null
             ? new Vector2(256f, 256f)
@@ -170,11 +171,11 @@ public sealed class TerrainController : Component
     public Vector2 NoiseOffset(int x, int z) =>
         new(Wrap(noiseScale * x + startOffset.X, noiseRange.X), Wrap(noiseScale * z + startOffset.Y, noiseRange.Y));
 
-    /// <summary>The grey values of a picture's pixels (bottom row first, left to right) cut into rows of its width.</summary>
-    public static float[][] GetGrayScalePixels(ReadOnlySpan<Engine.Rendering.Color> pixels, int width, int height)
+    /// <summary>The grey values of a picture's pixels (bottom row first, left to right), one row per picture row.</summary>
+    public static float[][] GetGrayScalePixels(Picture picture)
     {
-        if (width <= 0 || height <= 0 || pixels.Length < width * height)
-            throw new ArgumentException($"{pixels.Length} pixels cannot fill {width} × {height}", nameof(pixels));
+        var pixels = picture.Pixels;
+        int width = picture.Width, height = picture.Height;
         var rows = new float[height][];
         for (int r = 0; r < height; r++)
         {
