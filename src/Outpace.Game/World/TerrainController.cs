@@ -135,8 +135,7 @@ public sealed class TerrainController : Component
             water.LocalScale = new Vector3(terrainSize.X / 10f * side, 1f, terrainSize.Z / 10f * side);
         }
         Engine.Random.InitState(seed);
-        startOffset.X = Engine.Random.Range(0f, noiseRange.X);
-        startOffset.Y = Engine.Random.Range(0f, noiseRange.Y);
+        startOffset = DrawStartOffset(Engine.Random, noiseRange);
         RandomizeInitState();
     }
 
@@ -188,6 +187,14 @@ public sealed class TerrainController : Component
             rows[r] = row;
         }
         return rows;
+    }
+
+    /// <summary>The noise coordinates of tile (0, 0)'s corner, drawn x first from a generator seeded with the world's seed.</summary>
+    public static Vector2 DrawStartOffset(GameRandom random, Vector2 range)
+    {
+        float x = random.Range(0f, range.X);
+        float y = random.Range(0f, range.Y);
+        return new Vector2(x, y);
     }
 
     /// <summary>Text without a trailing <paramref name="ending"/>.</summary>
