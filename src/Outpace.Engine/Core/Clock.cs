@@ -35,6 +35,9 @@ public sealed class Clock
 
     public bool InPhysicsStep { get; private set; }
 
+    /// <summary>The number of the frame running now, or of the last one between frames; counts from 1.</summary>
+    internal int FrameNumber { get; private set; }
+
     public float TimeScale
     {
         get => timeScale;
@@ -45,6 +48,7 @@ public sealed class Clock
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f)
             unscaledDelta = 0f;
+        FrameNumber++;
         UnscaledDeltaTime = unscaledDelta;
         unscaledTime += unscaledDelta;
         FrameDeltaTime = MathF.Min(unscaledDelta, MaximumDeltaTime) * timeScale;

@@ -198,10 +198,19 @@ public sealed class GameEngine : IDisposable
     /// <summary>Tells components that the window gained or lost the focus.</summary>
     public void NotifyFocus(bool focused) => Lifecycle.NotifyFocus(focused);
 
+    /// <summary>Ends the run: every object, kept ones included, is destroyed and unsaved preferences are written.</summary>
     public void Dispose()
     {
-        DestroySceneObjects(Scenes.Active);
+        scratch.Clear();
+        Index.AllObjects(scratch);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            if (scratch[i].Transform.Parent is null)
+                DestroyNow(scratch[i]);
+        }
+        scratch.Clear();
         destroyQueue.Clear();
+        Physics.Dispose();
         // A normal exit writes preference values that were stored without a save.
         Preferences.Dispose();
         Log.Dispose();
@@ -225,10 +234,20 @@ public sealed class GameEngine : IDisposable
 
     internal void DestroySceneObjects(Scene scene)
     {
-        scratch.Clear();
-        scratch.AddRange(scene.Roots);
-        for (int i = 0; i < scratch.Count; i++)
-            DestroyNow(scratch[i]);
+        // OnDestroy may make new objects in the scene being torn down (debris, effects); they go with it.
+        // A few passes cover that; objects that keep replacing themselves must not hang the load.
+        for (int pass = 0; scene.Roots.Count > 0; pass++)
+        {
+            if (pass == 8)
+            {
+                Log.Error($"objects keep making new objects as scene \"{scene.Name}\" is unloaded; {scene.Roots.Count} are left behind");
+                break;
+            }
+            scratch.Clear();
+            scratch.AddRange(scene.Roots);
+            for (int i = 0; i < scratch.Count; i++)
+                DestroyNow(scratch[i]);
+        }
         scratch.Clear();
     }
 

@@ -79,6 +79,13 @@ internal sealed class ObjectIndex
         }
     }
 
+    /// <summary>Adds every live object, of any scene or kept across loads, to <paramref name="results"/>.</summary>
+    public void AllObjects(List<GameObject> results)
+    {
+        foreach (var list in byTag.Values)
+            results.AddRange(list);
+    }
+
     /// <summary>Every indexed component of type T, active or not; the list is the index's own, not a copy.</summary>
     public IReadOnlyList<Component> AllOf<T>() where T : Component => ListOf(typeof(T));
 

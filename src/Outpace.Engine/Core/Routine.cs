@@ -29,10 +29,11 @@ public sealed class Routine
     /// <summary>Runs the routine up to its next pause if its current pause is over.</summary>
     internal void Advance(Clock clock)
     {
-        // A routine moves at most once a frame, so one started during the frame pass resumes next frame.
-        if (IsFinished || advancedFrame == clock.FrameCount)
+        // A routine moves at most once a frame, so one started during a frame resumes in the next one, and
+        // one started between frames (by input handling, a scene build) resumes in the very next frame.
+        if (IsFinished || advancedFrame == clock.FrameNumber)
             return;
-        advancedFrame = clock.FrameCount;
+        advancedFrame = clock.FrameNumber;
         if (awaited is { IsFinished: false })
             return;
         awaited = null;

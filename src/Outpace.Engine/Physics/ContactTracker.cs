@@ -1,0 +1,255 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Outpace.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Outpace.Engine.Physics;
+
+/// <summary>
+/// Turns Jitter's begin/end events (one per arbiter) and the broad phase's trigger overlaps into
+/// begin/stay/end contacts and trigger entries per collider pair, delivered after the step to both
+/// sides: the collider's object and the object carrying its rigid body.
+/// </summary>
+internal sealed class ContactTracker(PhysicsWorld world)
+{
+    private readonly object gate = new();
+    private readonly List<(Arbiter Arbiter, Collider A, Collider B, bool Begin)> events = [];
+    private readonly Dictionary<long, ContactPair> pairs = [];
+    private readonly List<ContactPair> active = [];
+    private readonly Stack<ContactPair> spare = new();
+    private readonly List<(Collider A, Collider B, ContactPhase Phase, Vector3 Point, Vector3 Normal)> deliveries = [];
+    private HashSet<long> triggersNow = [];
+    private HashSet<long> triggersBefore = [];
+    private readonly List<(Collider Trigger, Collider Other, bool Enter)> triggerDeliveries = [];
+    private readonly List<long> scratchKeys = [];
+    private bool delivering;
+
+    public int ActivePairs => active.Count;
+
+    /// <summary>Hooks a body's collide events once, when the body is made.</summary>
+    public void Watch(JBody body)
+    {
+        body.BeginCollide += arbiter => OnArbiter(body, arbiter, begin: true);
+        body.EndCollide += arbiter => OnArbiter(body, arbiter, begin: false);
+    }
+
+    /// <summary>Records a trigger overlap seen by the broad phase; may run on several threads.</summary>
+    public void RecordTrigger(Collider trigger, Collider other)
+    {
+        long key = ContactPair.Key(trigger, other);
+        lock (gate)
+            triggersNow.Add(key);
+    }
+
+    /// <summary>A collider leaves the world: its contacts end and its trigger overlaps exit, without waiting for a step.</summary>
+    public void Forget(Collider collider)
+    {
+        for (int i = active.Count - 1; i >= 0; i--)
+        {
+            var pair = active[i];
+            if (pair.A != collider && pair.B != collider)
+                continue;
+            deliveries.Add((pair.A, pair.B, ContactPhase.End, pair.Point, pair.Normal));
+            Release(i);
+        }
+        scratchKeys.Clear();
+        foreach (long key in triggersBefore)
+        {
+            if ((int)(key >> 32) == collider.Id || (int)key == collider.Id)
+                scratchKeys.Add(key);
+        }
+        for (int i = 0; i < scratchKeys.Count; i++)
+        {
+            triggersBefore.Remove(scratchKeys[i]);
+            if (TriggerPair(scratchKeys[i], out var trigger, out var other))
+                triggerDeliveries.Add((trigger, other, false));
+        }
+        if (!delivering)
+            Deliver();
+    }
+
+    /// <summary>After a step: folds the step's events into the pairs and delivers begin, stay, end and trigger calls.</summary>
+    public void AfterStep()
+    {
+        for (int i = 0; i < active.Count; i++)
+            active[i].Fresh = false;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var (arbiter, a, b, begin) = events[i];
+            if (!a.Registered || !b.Registered)
+                continue;
+            long key = ContactPair.Key(a, b);
+            if (begin)
+            {
+                if (!pairs.TryGetValue(key, out var pair))
+                {
+                    pair = spare.Count > 0 ? spare.Pop() : new ContactPair();
+                    pair.A = a.Id < b.Id ? a : b;
+                    pair.B = a.Id < b.Id ? b : a;
+                    pair.Arbiters = 0;
+                    pair.Fresh = true;
+                    pairs.Add(key, pair);
+                    active.Add(pair);
+                }
+                pair.Arbiters++;
+                pair.Current = arbiter;
+                Read(pair);
+            }
+            else if (pairs.TryGetValue(key, out var pair))
+            {
+                if (pair.Current == arbiter)
+                    pair.Current = null;
+                if (--pair.Arbiters <= 0)
+                {
+                    if (pair.Fresh)
+                        deliveries.Add((pair.A, pair.B, ContactPhase.Begin, pair.Point, pair.Normal));
+                    deliveries.Add((pair.A, pair.B, ContactPhase.End, pair.Point, pair.Normal));
+                    Release(active.IndexOf(pair));
+                }
+            }
+        }
+        events.Clear();
+        for (int i = 0; i < active.Count; i++)
+        {
+            var pair = active[i];
+            Read(pair);
+            deliveries.Add((pair.A, pair.B, pair.Fresh ? ContactPhase.Begin : ContactPhase.Stay, pair.Point, pair.Normal));
+        }
+        CollectTriggerChanges();
+        Deliver();
+    }
+
+    private void OnArbiter(JBody self, Arbiter arbiter, bool begin)
+    {
+        // Both bodies hear of the arbiter; the first body's handler speaks for the pair.
+        if (arbiter.Body1 != self)
+            return;
+        ref var data = ref arbiter.Handle.Data;
+        var a = world.ColliderOn(arbiter.Body1, data.Key.Key1, data.Key.Key2);
+        var b = world.ColliderOn(arbiter.Body2, data.Key.Key1, data.Key.Key2);
+        if (a is null || b is null || a == b)
+            return;
+        lock (gate)
+            events.Add((arbiter, a, b, begin));
+    }
+
+    /// <summary>Refreshes a pair's point and normal from its live arbiter.</summary>
+    private static void Read(ContactPair pair)
+    {
+        var arbiter = pair.Current;
+        if (arbiter is null)
+            return;
+        ref var data = ref arbiter.Handle.Data;
+        uint valid = data.UsageMask & 0xFu;
+        if (valid == 0)
+            return;
+        ref var contact = ref data.Contact0;
+        if ((valid & 1u) == 0)
+            contact = ref (valid & 2u) != 0 ? ref data.Contact1 : ref (valid & 4u) != 0 ? ref data.Contact2 : ref data.Contact3;
+        var body1 = arbiter.Body1;
+        var point = body1.Position.ToNumerics() + contact.RelativePosition1.ToNumerics();
+        // Jitter's normal points from body 1 towards body 2.
+        var normal = contact.Normal.ToNumerics();
+        bool firstIsA = body1 == (pair.A.AttachedRigidbody?.Body ?? pair.A.StaticBody ?? (pair.A as MeshCollider)?.HeightField?.Body);
+        pair.Point = point;
+        pair.Normal = firstIsA ? -normal : normal;
+    }
+
+    private void CollectTriggerChanges()
+    {
+        foreach (long key in triggersBefore)
+        {
+            if (triggersNow.Contains(key) || !TriggerPair(key, out var trigger, out var other))
+                continue;
+            // A sleeping body drops out of the broad phase without leaving the volume.
+            if (Sleeping(trigger) || Sleeping(other))
+            {
+                triggersNow.Add(key);
+                continue;
+            }
+            triggerDeliveries.Add((trigger, other, false));
+        }
+        foreach (long key in triggersNow)
+        {
+            if (!triggersBefore.Contains(key) && TriggerPair(key, out var trigger, out var other))
+                triggerDeliveries.Add((trigger, other, true));
+        }
+        (triggersBefore, triggersNow) = (triggersNow, triggersBefore);
+        triggersNow.Clear();
+    }
+
+    private static bool Sleeping(Collider c) => c.AttachedRigidbody is { IsSleeping: true };
+
+    private bool TriggerPair(long key, out Collider trigger, out Collider other)
+    {
+        trigger = other = null!;
+        if (!world.TryGetCollider((int)(key >> 32), out var a) || !world.TryGetCollider((int)key, out var b))
+            return false;
+        (trigger, other) = a.IsTrigger ? (a, b) : (b, a);
+        return true;
+    }
+
+    private void Deliver()
+    {
+        delivering = true;
+        try
+        {
+            var lifecycle = world.Engine.Lifecycle;
+            // Handlers may switch colliders off; their ends are appended and delivered in this same pass.
+            for (int i = 0; i < deliveries.Count; i++)
+            {
+                var (a, b, phase, point, normal) = deliveries[i];
+                if (phase != ContactPhase.End && (!a.Registered || !b.Registered))
+                    continue;
+                var velocity = PointVelocity(a, point) - PointVelocity(b, point);
+                Send(lifecycle, a, b, phase, new Contact(Owner(b), b, a, point, normal, velocity));
+                Send(lifecycle, b, a, phase, new Contact(Owner(a), a, b, point, -normal, -velocity));
+            }
+            deliveries.Clear();
+            for (int i = 0; i < triggerDeliveries.Count; i++)
+            {
+                var (trigger, other, enter) = triggerDeliveries[i];
+                if (enter && (!trigger.Registered || !other.Registered))
+                    continue;
+                SendTrigger(lifecycle, trigger, other, enter);
+                SendTrigger(lifecycle, other, trigger, enter);
+            }
+            triggerDeliveries.Clear();
+        }
+        finally
+        {
+            delivering = false;
+        }
+    }
+
+    private static void Send(Lifecycle lifecycle, Collider own, Collider other, ContactPhase phase, in Contact contact)
+    {
+        lifecycle.DeliverContact(own.GameObject, phase, contact);
+        var bodyObject = own.AttachedRigidbody?.GameObject;
+        if (bodyObject is not null && bodyObject != own.GameObject)
+            lifecycle.DeliverContact(bodyObject, phase, contact);
+    }
+
+    private static void SendTrigger(Lifecycle lifecycle, Collider own, Collider other, bool enter)
+    {
+        lifecycle.DeliverTrigger(own.GameObject, enter, other);
+        var bodyObject = own.AttachedRigidbody?.GameObject;
+        if (bodyObject is not null && bodyObject != own.GameObject)
+            lifecycle.DeliverTrigger(bodyObject, enter, other);
+    }
+
+    private static GameObject Owner(Collider c) => c.AttachedRigidbody?.GameObject ?? c.GameObject;
+
+    private static Vector3 PointVelocity(Collider c, Vector3 point) => c.AttachedRigidbody?.GetPointVelocity(point) ?? Vector3.Zero;
+
+    private void Release(int index)
+    {
+        var pair = active[index];
+        pairs.Remove(ContactPair.Key(pair.A, pair.B));
+        active[index] = active[^1];
+        active.RemoveAt(active.Count - 1);
+        pair.Current = null;
+        pair.A = pair.B = null!;
+        spare.Push(pair);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Outpace.Engine.Core;
+
+namespace Outpace.Game.Pursuit;
+
+/// <summary>
+/// The numbers and formulas of a police car's chase, kept apart from the component so that the rules can
+/// be checked without a scene.
+/// </summary>
+public static class PoliceChase
+{
+    /// <summary>Cruising speed in units per second per km/h of the player's top speed: 1.08 times that top speed.</summary>
+    public const float SpeedPerKmh = 0.3f;
+
+    /// <summary>A car this far from the player has lost the chase and leaves quietly.</summary>
+    public const float RemovalDistance = 400f;
+
+    /// <summary>Within this distance of the player the car eases off so it does not overshoot.</summary>
+    public const float SlowDownDistance = 4f;
+
+    public const float SlowDownFactor = 0.75f;
+
+    /// <summary>How long a car that rammed the player stays halted.</summary>
+    public const float HaltSeconds = 3f;
+
+    public const float KmhPerUnitPerSecond = 3.6f;
+
+    public static float CruiseSpeed(float playerMaxSpeedKmh) => playerMaxSpeedKmh * SpeedPerKmh;
+
+    /// <summary>
+    /// Yaw rate in radians per second: positive turns clockwise seen from above, so the car turns towards the
+    /// player, fastest when the player is at a right angle and not at all when straight ahead or behind.
+    /// </summary>
+    public static float YawRate(float rotatingSpeed, Vector3 carPosition, Vector3 targetPosition, Vector3 forward)
+    {
+        var fromTarget = MathUtil.Normalized(carPosition - targetPosition);
+        return rotatingSpeed * (fromTarget.Z * forward.X - fromTarget.X * forward.Z);
+    }
+
+    /// <summary>A car whose speed reads zero has been stopped dead (halted or wedged) and is wrecked.</summary>
+    public static bool IsStill(Vector3 velocity) => velocity.Length() * KmhPerUnitPerSecond <= 0f;
+
+    /// <summary>What a contact does to a police car: damage, a halt, or nothing.</summary>
+    public static PoliceContactOutcome ContactOutcome(string otherTag, bool began, int healthAfterHit)
+    {
+        if (otherTag == "Player")
+            return healthAfterHit <= 0 ? PoliceContactOutcome.Damage : PoliceContactOutcome.Halt;
+        if (began && (otherTag == "Obstancle" || otherTag == "Enemy"))
+            return PoliceContactOutcome.Damage;
+        return PoliceContactOutcome.None;
+    }
+}

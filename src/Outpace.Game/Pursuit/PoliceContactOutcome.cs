@@ -1,0 +1,9 @@
+namespace Outpace.Game.Pursuit;
+
+/// <summary>The effect of one contact on a police car.</summary>
+public enum PoliceContactOutcome
+{
+    None,
+    Halt,
+    Damage,
+}
