@@ -220,8 +220,14 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
         pointA = pointB = normal = JVector.Zero;
         lambda = float.MaxValue;
         ShapeHelper.CalculateBoundingBox(support, orientation, position, out var start);
-        var endMin = start.Min + translation;
-        var endMax = start.Max + translation;
+        // The tree hands over the sweep's direction, with lambda counted in its units and unbounded, so
+        // the cells to visit are those the shape crosses until it has passed the whole grid.
+        float reach = (box.Max - box.Min).Length() + (start.Max - start.Min).Length()
+            + ((box.Max + box.Min) * 0.5f - (start.Max + start.Min) * 0.5f).Length();
+        float length = translation.Length();
+        var travel = length > 0f ? translation * (reach / length) : translation;
+        var endMin = start.Min + travel;
+        var endMax = start.Max + travel;
         float minX = MathF.Min(start.Min.X, endMin.X), maxX = MathF.Max(start.Max.X, endMax.X);
         float minZ = MathF.Min(start.Min.Z, endMin.Z), maxZ = MathF.Max(start.Max.Z, endMax.Z);
         float minY = MathF.Min(start.Min.Y, endMin.Y), maxY = MathF.Max(start.Max.Y, endMax.Y);

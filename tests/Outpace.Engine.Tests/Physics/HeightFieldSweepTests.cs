@@ -1,0 +1,27 @@
+using System.Numerics;
+using Outpace.Engine.Physics;
+
+namespace Outpace.Engine.Tests.Physics;
+
+public sealed class HeightFieldSweepTests
+{
+    [Theory]
+    [InlineData(3f, 2f)]
+    [InlineData(40f, 39f)]
+    public void ABoxSweptDown_StopsOnAHeightField_FromAnyHeight(float startHeight, float expectedDistance)
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.Engine.CreateObject("Ground");
+        // A flat 4 × 4-cell grid at height 0.7, 1 m cells, from (-2, -2).
+        var collider = ground.AddComponent<MeshCollider>();
+        collider.SetHeightGrid(Enumerable.Repeat(0.7f, 25).ToArray(), 4, 4, new Vector2(1f, 1f), new Vector3(-2f, 0f, -2f));
+
+        bool hit = scene.Physics.BoxCast(new Vector3(0.5f, startHeight, 0.5f), new Vector3(0.3f), Quaternion.Identity, -Vector3.UnitY, out var sweep);
+
+        Assert.True(hit);
+        Assert.Same(collider, sweep.Collider);
+        // The box's bottom starts 0.3 under its centre and meets the ground at 0.7.
+        Assert.Equal(expectedDistance, sweep.Distance, 2);
+        Assert.Equal(0.7f, sweep.Point.Y, 2);
+    }
+}
