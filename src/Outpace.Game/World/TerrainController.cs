@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 
 namespace Outpace.Game.World;
@@ -48,6 +49,7 @@ public sealed class TerrainController : Component
     private readonly List<GameObject> tileObjects = [];
     private readonly HashSet<GameObject> requiredTiles = [];
     private readonly List<TileCoord> doomedKeys = [];
+    private readonly List<Collider> overlaps = [];
     private TileCoord[] centerTiles = [];
     private TileCoord[] previousCenterTiles = [];
     private bool havePreviousCenterTiles;
@@ -160,6 +162,53 @@ public sealed class TerrainController : Component
         previousTileObjects.Clear();
         havePreviousCenterTiles = false;
         PublishCounts();
+    }
+
+    /// <summary>
+    /// The nearest dry, open and gentle ground point to <paramref name="near"/> (world), searched on rings
+    /// around it among the tiles that exist: above the water by a margin, on terrain (not a prop), sloping less
+    /// than about 20°, with no collider but the ground and the player within <paramref name="clearance"/>.
+    /// </summary>
+    public bool TryFindSpawnPoint(Vector3 near, float clearance, out Vector3 point)
+    {
+        point = default;
+        if (Level is null)
+            return false;
+        var physics = Engine.Physics;
+        float top = Level.Transform.Position.Y + 2f * terrainSize.Y + 50f;
+        float waterHeight = water is null ? float.NegativeInfinity : water.Position.Y;
+        const float ringStep = 3f;
+        const int rings = 40;
+        for (int ring = 0; ring <= rings; ring++)
+        {
+            int samples = ring == 0 ? 1 : 8 * ring;
+            for (int s = 0; s < samples; s++)
+            {
+                float angle = MathF.Tau * s / samples;
+                var origin = new Vector3(near.X + MathF.Cos(angle) * ring * ringStep, top, near.Z + MathF.Sin(angle) * ring * ringStep);
+                if (!physics.Raycast(origin, -Vector3.UnitY, out var hit) || !hit.GameObject.CompareTag(TerrainTag))
+                    continue;
+                if (hit.Point.Y < waterHeight + 0.5f || hit.Normal.Y < 0.94f)
+                    continue;
+                if (IsCrowded(hit.Point + new Vector3(0f, clearance + 0.3f, 0f), clearance))
+                    continue;
+                point = hit.Point;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool IsCrowded(Vector3 center, float radius)
+    {
+        Engine.Physics.OverlapSphere(center, radius, overlaps);
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            var other = overlaps[i].Transform;
+            if (!other.GameObject.CompareTag(TerrainTag) && (playerTransform is null || !other.IsChildOf(playerTransform)))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The tile holding a position local to the level root; a point on a border belongs to the +x (+z) side.</summary>
@@ -293,6 +342,12 @@ public sealed class TerrainController : Component
         mesh.Generate();
 
         Engine.Random.InitState(unchecked(seed + 100 * x + z));
+        var placement = tile.GetComponent<PlaceObjects>();
+        if (placement is not null)
+        {
+            placement.TerrainController = this;
+            placement.Place();
+        }
         RandomizeInitState();
         return tile;
     }

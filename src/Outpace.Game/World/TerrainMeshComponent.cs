@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 
 namespace Outpace.Game.World;
@@ -51,5 +52,8 @@ public abstract class TerrainMeshComponent : Component
         Mesh = mesh;
         if (meshFilter is not null)
             meshFilter.Mesh = mesh;
+        var collider = GetComponent<MeshCollider>();
+        if (collider is not null)
+            collider.Mesh = mesh;
     }
 }
