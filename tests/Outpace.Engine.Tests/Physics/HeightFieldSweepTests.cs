@@ -24,4 +24,21 @@ public sealed class HeightFieldSweepTests
         Assert.Equal(expectedDistance, sweep.Distance, 2);
         Assert.Equal(0.7f, sweep.Point.Y, 2);
     }
+
+    [Fact]
+    public void ABoxSweptDown_StopsOnTheHighestGroundUnderIt_NotTheFirstCellItLooksAt()
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.Engine.CreateObject("Ground");
+        // Flat at 0 but for one raised corner, (3, 2), at 2 m: the last cells in grid order hold the peak.
+        var heights = new float[25];
+        heights[2 * 5 + 3] = 2f;
+        ground.AddComponent<MeshCollider>().SetHeightGrid(heights, 4, 4, new Vector2(1f, 1f), new Vector3(-2f, 0f, -2f));
+
+        // A 3 × 3 m box over (-0.5 .. 2.5, -1.5 .. 1.5) covers the peak at (1, 0).
+        bool hit = scene.Physics.BoxCast(new Vector3(1f, 10f, 0f), new Vector3(1.5f, 0.5f, 1.5f), Quaternion.Identity, -Vector3.UnitY, out var sweep);
+
+        Assert.True(hit);
+        Assert.Equal(10f - 0.5f - 2f, sweep.Distance, 2);
+    }
 }
