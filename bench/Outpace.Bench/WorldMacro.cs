@@ -21,6 +21,8 @@ public static class WorldMacro
     {
         var map = MapCatalog.Maps[0];
         bool met = true;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"world-first-square, cold (first run in the process, code still compiling): {ColdFirstSquare(map):F1} ms"));
+        WarmUp(map);
         met &= Report(output, "world-first-square (121 tiles)", FirstSquare(map), FirstSquareBudget);
         met &= Report(output, "world-one-tile (mesh, collider, placement)", OneTile(map, out double meshAndCollider), TileBudget);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  of which mesh + collider: {meshAndCollider:F3} ms median"));
@@ -29,6 +31,33 @@ public static class WorldMacro
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"world-steady-frames: {steadyMs:F4} ms/frame, {steadyBytes} bytes allocated over {SteadyFrames} frames without a tile change: {(quiet ? "within budget" : "OVER BUDGET")}"));
         return met && quiet;
+    }
+
+    /// <summary>
+    /// Runs the world long enough for tiered compilation to settle, as it has long done in a game by the time
+    /// the player crosses tile borders; the pause lets the background compiler finish.
+    /// </summary>
+    private static void WarmUp(MapDefinition map)
+    {
+        for (int round = 0; round < 3; round++)
+        {
+            using var scene = new WorldBenchScene(map);
+            scene.Step();
+            for (int i = 0; i < 40; i++)
+            {
+                scene.MovePlayerByTiles(1, i % 7 == 0 ? 1 : 0);
+                scene.Step();
+            }
+            Thread.Sleep(400);
+        }
+    }
+
+    private static double ColdFirstSquare(MapDefinition map)
+    {
+        using var scene = new WorldBenchScene(map);
+        long start = Stopwatch.GetTimestamp();
+        scene.Step();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private static double FirstSquare(MapDefinition map)
@@ -42,9 +71,7 @@ public static class WorldMacro
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (scene.Controller.TilesCreated != 121)
                 throw new InvalidOperationException($"the first frame built {scene.Controller.TilesCreated} tiles, not 121");
-            // The first run pays for just-in-time compilation.
-            if (run > 0)
-                times.Add(ms);
+            times.Add(ms);
         }
         return Median(times);
     }
