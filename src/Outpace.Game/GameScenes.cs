@@ -1,4 +1,5 @@
 using Outpace.Engine.Core;
+using Outpace.Game.Content.Maps;
 using Outpace.Game.Scenes;
 
 namespace Outpace.Game;
@@ -12,6 +13,8 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register("MainMenu", static (_, _) => { });
+        foreach (var map in MapCatalog.Maps)
+            scenes.Register(map.SceneName, (scene, engine) => GameScene.Build(scene, engine, map));
         scenes.Register("Sandbox", SandboxScene.Build);
     }
 }

@@ -11,7 +11,7 @@ internal static class Backends
     public static IBackend Create(RunOptions options, GameEngine engine, AppConsole console)
     {
         if (options.Headless)
-            return new FixedStepBackend();
+            return new HeadlessBackend(options.FrameDelta ?? 1f / 60f, options.Width, options.Height);
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(console.Environment("DISPLAY")) && string.IsNullOrEmpty(console.Environment("WAYLAND_DISPLAY")))
             throw new RunFailure(ExitCode.Failure, NoDisplay);
         throw new RunFailure(ExitCode.Failure, "this build has no window backend yet; use --headless");

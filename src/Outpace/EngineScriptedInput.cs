@@ -1,18 +1,17 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Input;
 
 namespace Outpace;
 
-/// <summary>Plays script events into the engine's input and user interface.</summary>
+/// <summary>Plays script events into the engine's input and user interface, the paths the devices use.</summary>
 internal sealed class EngineScriptedInput(GameEngine engine) : IScriptedInput
 {
-    public bool IsKnownKey(string name) => true;
+    public bool IsKnownKey(string name) => InputState.TryParseKey(name, out _);
 
-    public void SetKey(string name, bool down) => throw NotYet();
+    public void SetKey(string name, bool down) => engine.Input.InjectKey(name, down);
 
-    public void SetPointer(Vector2 referencePixels, bool? down) => throw NotYet();
+    public void SetPointer(Vector2 referencePixels, bool? down) => engine.Input.InjectPointer(referencePixels, down);
 
-    public bool Click(string text) => false;
-
-    private RunFailure NotYet() => new(ExitCode.Failure, $"this build has no input devices yet (scene \"{engine.Scenes.Active.Name}\")");
+    public bool Click(string text) => engine.Ui.Click(text);
 }

@@ -5,7 +5,7 @@ namespace Outpace;
 /// <summary>The executable's entry: parses the command line, runs the game and turns failures into exit codes.</summary>
 internal static class GameApp
 {
-    public static int Run(IReadOnlyList<string> args, AppConsole console, BackendFactory backends)
+    public static int Run(IReadOnlyList<string> args, AppConsole console, BackendFactory backends, CancellationToken stop = default)
     {
         RunOptions options;
         try
@@ -27,7 +27,7 @@ internal static class GameApp
         try
         {
             run = GameRun.Start(options, console, backends);
-            run.Loop();
+            run.Loop(stop);
             run.Finish();
             return (int)ExitCode.Ok;
         }

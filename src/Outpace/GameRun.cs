@@ -76,11 +76,12 @@ internal sealed class GameRun : IDisposable
         Engine.Scenes.LoadNow(scene.Name);
     }
 
-    public void Loop()
+    /// <summary>Runs frames until a limit, the window closing, or <paramref name="stop"/> (Ctrl+C), which ends the run normally.</summary>
+    public void Loop(CancellationToken stop)
     {
         var clock = Engine.Clock;
         wall.Start();
-        while (!LimitReached())
+        while (!LimitReached() && !stop.IsCancellationRequested)
         {
             float step = options.FrameDelta ?? backend!.NextFrameDelta();
             script?.PlayDue(clock.UnscaledTime);
@@ -92,6 +93,7 @@ internal sealed class GameRun : IDisposable
                 SaveScreenshot(path);
         }
         wall.Stop();
+        Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s");
     }
 
     /// <summary>Writes what was asked for at the end: the visible UI texts, then the summary as the last line.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Outpace.Engine.Core;
 
@@ -17,7 +18,7 @@ internal static class RunSummary
     public static string Write(GameEngine engine, double wallMilliseconds, int seed)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
             json.WriteString("scene", engine.Scenes.Active.Name);

@@ -19,6 +19,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<(GameObject Target, float At)> timedDestroys = [];
     private readonly List<GameObject> scratch = [];
+    private bool disposed;
 
     public GameEngine(Log? log = null)
     {
@@ -201,6 +202,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Ends the run: every object, kept ones included, is destroyed and unsaved preferences are written.</summary>
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
         scratch.Clear();
         Index.AllObjects(scratch);
         for (int i = 0; i < scratch.Count; i++)

@@ -33,7 +33,10 @@ internal sealed class Lifecycle(GameEngine engine)
         spareBatches.Push(batch);
     }
 
-    public void OnComponentAdded(Component component)
+    public void OnComponentAdded(Component component) => CreateWhenReady(component);
+
+    /// <summary>Creates at once, or with the open batch so that the batch's whole tree exists first.</summary>
+    private void CreateWhenReady(Component component)
     {
         if (batches.Count > 0)
             batches.Peek().Add(component);
@@ -52,7 +55,7 @@ internal sealed class Lifecycle(GameEngine engine)
         {
             var component = components[i];
             if (component.State == ComponentState.Pending)
-                TryCreate(component);
+                CreateWhenReady(component);
             else
                 Refresh(component, objectChanged: true);
         }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Rendering;
+using Outpace.Game.Content;
 
 namespace Outpace.Game.Scenes;
 
@@ -8,22 +10,33 @@ public static class SandboxScene
 {
     public static void Build(Scene scene, GameEngine engine)
     {
+        engine.Rendering.Fog = true;
+        engine.Rendering.FogStartDistance = 40f;
+        engine.Rendering.FogEndDistance = 160f;
+
         var camera = engine.CreateObject("Camera");
-        camera.Transform.Position = new Vector3(0f, 6f, -12f);
-        camera.Transform.Rotation = Rotations.Euler(20f, 0f, 0f);
+        camera.Transform.Position = new Vector3(0f, 7f, -14f);
+        camera.Transform.Rotation = Rotations.Euler(22f, 0f, 0f);
+        camera.AddComponent<RenderCamera>();
 
         var sun = engine.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().Intensity = 1.1f;
 
-        var ground = engine.CreateObject("Ground");
-        ground.Transform.LocalScale = new Vector3(40f, 0.2f, 40f);
-        ground.Transform.Position = new Vector3(0f, -0.1f, 0f);
-
-        for (int i = 0; i < 3; i++)
+        AddModel(engine, "Ground", new ModelBuilder().Box(new Vector3(0f, -0.1f, 0f), new Vector3(80f, 0.2f, 80f), Color.FromHex(0x7BB661)));
+        Color[] colours = [Color.FromHex(0xE4572E), Color.FromHex(0xF3A712), Color.FromHex(0x29335C)];
+        for (int i = 0; i < colours.Length; i++)
         {
-            var box = engine.CreateObject("Box " + (i + 1));
+            var box = AddModel(engine, "Box " + (i + 1), new ModelBuilder().Box(Vector3.Zero, new Vector3(2f, 2f, 2f), colours[i]));
             box.Transform.Position = new Vector3(-4f + 4f * i, 1f, 4f);
-            box.Transform.Rotation = Rotations.Euler(0f, 30f * i, 0f);
+            box.Transform.Rotation = Rotations.Euler(0f, 25f * i, 0f);
         }
+    }
+
+    private static GameObject AddModel(GameEngine engine, string name, ModelBuilder model)
+    {
+        var obj = engine.CreateObject(name);
+        obj.AddComponent<MeshRenderer>().Mesh = model.ToMesh(name);
+        return obj;
     }
 }

@@ -95,6 +95,31 @@ public sealed class ActivationTests
         ], journal);
     }
 
+    private sealed class LooksForTheGoal : Component
+    {
+        public bool FoundGoal;
+
+        protected internal override void OnCreate() => FoundGoal = Engine.FindWithTag("Goal") is not null;
+    }
+
+    [Fact]
+    public void ObjectSwitchedOnDuringASceneBuildIsCreatedWithTheRestOfTheScene()
+    {
+        using var engine = TestEngines.Quiet();
+        engine.Scenes.Register("Level", (_, e) =>
+        {
+            var panel = e.CreateObject("Panel");
+            panel.SetActive(false);
+            panel.AddComponent<LooksForTheGoal>();
+            panel.SetActive(true);
+            e.CreateObject("Goal").Tag = "Goal";
+        });
+
+        engine.Scenes.LoadNow("Level");
+
+        Assert.True(engine.Find<LooksForTheGoal>()!.FoundGoal);
+    }
+
     [Fact]
     public void DisabledComponentStopsGettingCallsAndItsObjectStaysFindable()
     {

@@ -36,7 +36,7 @@ public class CommandLineRunTests
     }
 
     [Theory]
-    [InlineData("1", "Sandbox")]
+    [InlineData("1", "Forest 2")]
     [InlineData("Sandbox", "Sandbox")]
     [InlineData("0", "MainMenu")]
     public void Scene_IsFoundByNameOrBuildIndex(string asked, string expected)
@@ -92,7 +92,8 @@ public class CommandLineRunTests
 
         var result = app.Run("--headless", "--frames", "1", "--scene", "Moon");
 
-        Assert.Contains("1 \"Sandbox\"", result.Error);
+        Assert.Contains("1 \"Forest 2\"", result.Error);
+        Assert.Contains("\"Sandbox\"", result.Error);
     }
 
     [Fact]

@@ -2,33 +2,42 @@ using System.Diagnostics;
 
 namespace Outpace.Game.Tests.App;
 
-/// <summary>Runs the built executable in its own process, for what cannot run in process (a real window).</summary>
+/// <summary>Runs the built executable in its own process, for what cannot run in process (a real window, signals).</summary>
 internal static class ExecutableProcess
 {
-    public static AppResult Run(IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
+    public static Process Start(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        string assembly = Path.Combine(AppContext.BaseDirectory, "Outpace.dll");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(assembly);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Outpace.dll"));
         foreach (string arg in args)
             start.ArgumentList.Add(arg);
         start.Environment.Remove("OUTPACE_DATA_DIR");
         foreach (var (name, value) in environment)
             start.Environment[name] = value;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        return Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+    }
+
+    public static async Task<AppResult> RunAsync(IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
+    {
+        using var process = Start(environment, args);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        using var timer = new CancellationTokenSource(timeout);
+        try
+        {
+            await process.WaitForExitAsync(timer.Token);
+        }
+        catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            return new AppResult(-1, output.Result, error.Result + $"\n(killed after {timeout.TotalSeconds} s)");
+            await process.WaitForExitAsync();
+            return new AppResult(-1, await output, await error + $"\n(killed after {timeout.TotalSeconds} s)");
         }
-        return new AppResult(process.ExitCode, output.Result, error.Result);
+        return new AppResult(process.ExitCode, await output, await error);
     }
 }

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Outpace.Engine.Audio;
+using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
+using Outpace.Engine.Rendering;
+using Outpace.Game.Bonuses;
+using Outpace.Game.Run;
+using Outpace.Game.Vehicle;
+
+namespace Outpace.Game.Content.Cars;
+
+/// <summary>
+/// Assembles the player's car from a <see cref="CarSpec"/>: the root tagged "Player" with its rigid body
+/// and driving components, the collision boxes, the centre of mass, the body tagged "Body", four wheel
+/// colliders with their models, the exhaust, and the engine and slip sounds.
+/// </summary>
+public static class CarTemplate
+{
+    /// <summary>Share of the suspension travel the car rests at.</summary>
+    private const float RestShare = 0.5f;
+
+    public static Template For(CarSpec spec) => new(spec.Name, root => Build(root, spec));
+
+    private static void Build(GameObject root, CarSpec spec)
+    {
+        var engine = root.Engine;
+        var look = spec.Look;
+        root.Tag = "Player";
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = spec.Mass;
+        rb.Drag = 0.02f;
+        rb.AngularDrag = 0.6f;
+
+        AddBox(root, "Chassis", new Vector3(0f, look.Clearance + look.BodyHeight / 2f, 0f), new Vector3(look.Width, look.BodyHeight, look.Length));
+        float belt = look.Clearance + look.BodyHeight;
+        AddBox(root, "Cabin", new Vector3(0f, belt + look.CabinHeight / 2f, look.CabinOffset),
+            new Vector3(look.Width * look.CabinWidthShare, look.CabinHeight, look.CabinLength * (1f + look.RoofShare) / 2f));
+
+        var com = engine.CreateObject("COM", root.Transform);
+        com.Transform.LocalPosition = new Vector3(0f, spec.CenterOfMassHeight, spec.AxleOffset);
+
+        var body = engine.CreateObject("Body", root.Transform);
+        body.Tag = "Body";
+        body.AddComponent<MeshRenderer>().Mesh = CarModels.Body(look, spec.Name);
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.Size = new Vector2(look.Width + 0.4f, look.Length + 0.5f);
+        shadow.GroundOffset = 0f;
+
+        var wheelMesh = CarModels.Wheel(spec.WheelRadius, spec.WheelWidth, look.Rim, spec.Name + " wheel");
+        var car = root.AddComponent<CarController>();
+        car.CarConfig = spec.Tuning();
+        car.MaxSpeed = spec.MaxSpeed;
+        car.CoinPerSecond1 = spec.CoinPerSecond1;
+        car.CoinPerSecond2 = spec.CoinPerSecond2;
+        car.CoinInterval = spec.CoinInterval;
+        car.COM = com.Transform;
+        float frontZ = spec.AxleOffset + spec.WheelBase / 2f, rearZ = spec.AxleOffset - spec.WheelBase / 2f, halfTrack = spec.Track / 2f;
+        car.FrontLeftWheel = AddWheel(root, spec, wheelMesh, "FrontLeft", new Vector3(-halfTrack, 0f, frontZ));
+        car.FrontRightWheel = AddWheel(root, spec, wheelMesh, "FrontRight", new Vector3(halfTrack, 0f, frontZ));
+        car.RearLeftWheel = AddWheel(root, spec, wheelMesh, "RearLeft", new Vector3(-halfTrack, 0f, rearZ));
+        car.RearRightWheel = AddWheel(root, spec, wheelMesh, "RearRight", new Vector3(halfTrack, 0f, rearZ));
+        car.BackFireParticles.Add(AddExhaust(root, new Vector3(look.Width * 0.28f, look.Clearance + 0.12f, -look.Length / 2f - 0.1f)));
+
+        root.AddComponent<UserControl>();
+        root.AddComponent<carhp>().health = spec.Lives;
+        root.AddComponent<BonusTimer>();
+
+        var clips = CarSoundClips.For(spec.Voice);
+        var engineSound = AddSound(root, "EngineSound", clips.Engine, volume: 0.45f);
+        engineSound.PlayOnAwake = true;
+        var sounds = root.AddComponent<CarSounds>();
+        sounds.carAudio = engineSound;
+        sounds.minSpeed = 1f;
+        sounds.maxSpeed = spec.MaxSpeed / 3.6f * 0.9f;
+        sounds.minPitch = 0.6f;
+        sounds.maxPitch = sounds.maxSpeed / 60f + sounds.minPitch;
+        root.AddComponent<CarSoundController>().SlipSource = AddSound(root, "SlipSound", clips.Slip, volume: 0f);
+        var pop = AddSound(root, "BackfireSound", clips.Backfire, volume: 0.7f);
+        pop.Loop = false;
+        car.BackFireAction.Add(pop.Play);
+        var crash = AddSound(root, "CrashSound", clips.Crash, volume: 0.8f);
+        crash.Loop = false;
+        crash.GameObject.Tag = "Crush";
+        var damage = root.AddComponent<Cardamage>();
+        damage.trSnd = crash;
+        damage.sndattack = clips.Crash;
+    }
+
+    private static void AddBox(GameObject root, string name, Vector3 center, Vector3 size)
+    {
+        var obj = root.Engine.CreateObject(name, root.Transform);
+        obj.Transform.LocalPosition = center;
+        obj.AddComponent<BoxCollider>().Size = size;
+    }
+
+    private static Wheel AddWheel(GameObject root, CarSpec spec, Mesh mesh, string name, Vector3 groundPoint)
+    {
+        var engine = root.Engine;
+        var obj = engine.CreateObject(name + "Wheel", root.Transform);
+        // The collider hangs from the top of its travel; at rest it sits a share of the travel compressed.
+        obj.Transform.LocalPosition = groundPoint + new Vector3(0f, spec.WheelRadius + spec.SuspensionDistance * (1f - RestShare), 0f);
+        var wc = obj.AddComponent<WheelCollider>();
+        wc.Radius = spec.WheelRadius;
+        wc.Mass = 20f + spec.WheelRadius * 30f;
+        wc.SuspensionDistance = spec.SuspensionDistance;
+        float sprung = spec.Mass / 4f;
+        float spring = spec.SpringPerTonne * spec.Mass / 1000f;
+        // Near-critical damping for the sprung mass keeps the body from bouncing after bumps.
+        wc.SuspensionSpring = new SuspensionSpring(spring, 1.1f * MathF.Sqrt(spring * sprung), RestShare);
+        // Tyre forces act just below the centre of mass, so hard cornering leans the car but cannot roll it over.
+        wc.ForceAppPointDistance = spec.CenterOfMassHeight * 0.7f;
+        wc.ForwardFriction = new FrictionCurve(0.4f, 1f, 0.8f, 0.6f, spec.ForwardGrip);
+        // A little more grip at the back: the car tends to run wide rather than spin.
+        float sideways = groundPoint.Z < spec.AxleOffset ? spec.SidewaysGrip * 1.15f : spec.SidewaysGrip;
+        wc.SidewaysFriction = new FrictionCurve(0.25f, 1f, 0.6f, 0.8f, sideways);
+
+        var view = engine.CreateObject(name + "View", root.Transform);
+        view.Transform.LocalPosition = groundPoint + new Vector3(0f, spec.WheelRadius, 0f);
+        view.AddComponent<MeshRenderer>().Mesh = mesh;
+        return new Wheel
+        {
+            WheelCollider = wc,
+            WheelView = view.Transform,
+            SlipForGenerateParticle = 0.35f,
+            TrailOffset = new Vector3(0f, 0f, 0f),
+        };
+    }
+
+    private static ParticleSystem AddExhaust(GameObject root, Vector3 position)
+    {
+        var obj = root.Engine.CreateObject("Exhaust", root.Transform);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+        var flames = obj.AddComponent<ParticleSystem>();
+        flames.StartLifetime = 0.25f;
+        flames.StartSpeed = 3f;
+        flames.StartSize = 0.35f;
+        flames.EndSize = 0.1f;
+        flames.Spread = 0.3f;
+        flames.StartColor = Color.FromHex(0xFFB020);
+        flames.EndColor = Color.FromHex(0xFF3000).WithAlpha(0f);
+        return flames;
+    }
+
+    private static AudioSource AddSound(GameObject root, string name, AudioClip clip, float volume)
+    {
+        var obj = root.Engine.CreateObject(name, root.Transform);
+        obj.Tag = "CarSound";
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Volume = volume;
+        return source;
+    }
+}

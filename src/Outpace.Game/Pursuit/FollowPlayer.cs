@@ -1,0 +1,23 @@
+using Outpace.Engine.Core;
+
+namespace Outpace.Game.Pursuit;
+
+/// <summary>Keeps its object on the player's car, without being part of the car's body (its trigger must not count as the car's).</summary>
+public sealed class FollowPlayer : Component
+{
+    private Transform? player;
+
+    protected override void OnStart() => Follow();
+
+    protected override void OnPhysicsStep() => Follow();
+
+    protected override void OnLateFrame() => Follow();
+
+    private void Follow()
+    {
+        if (player is null || player.GameObject.IsDestroyed)
+            player = Engine.FindWithTag("Player")?.Transform;
+        if (player is not null)
+            Transform.Position = player.Position;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
+using Outpace.Engine.Rendering;
+using Outpace.Game.Bonuses;
+using Label = Outpace.Engine.UI.Text;
+
+namespace Outpace.Game.Run;
+
+/// <summary>
+/// The player's car's lives. A contact with a police car, an obstacle or a decoy costs one, unless the
+/// shield runs; after a hit the body blinks for a second in which further hits cost nothing; the last
+/// life ends the run as busted.
+/// </summary>
+#pragma warning disable CS8981 // the lower-case name is the game's own
+public sealed class carhp : Component
+#pragma warning restore CS8981
+{
+    public const float BlinkSeconds = 1f;
+
+    public bool isColliding;
+
+    public float blinkTimer;
+
+    public int health = 3;
+
+    /// <summary>When 0 at the end of a blink, the car's own collider and renderer are switched off.</summary>
+    public int wheelCount = 4;
+
+    /// <summary>The visible body, tagged "Body".</summary>
+    public GameObject? car;
+
+    public Label? lifes;
+
+    public GameObject? LifeText;
+
+    public GoPause? go;
+
+    public GameObject? Canvas;
+
+    public BonusTimer? bonusTimer;
+
+    /// <summary>Takes one hit.</summary>
+    public void DoDelo()
+    {
+        if (isColliding)
+            return;
+        isColliding = true;
+        blinkTimer = 0f;
+        car?.SetActive(false);
+        if (bonusTimer is null || !bonusTimer.isShield)
+            health -= 1;
+        ShowLives();
+        if (health == 0)
+            go?.Busted();
+    }
+
+    protected override void OnCreate()
+    {
+        FindLabels();
+        Canvas = Engine.FindWithTag("Canvas");
+        car = Engine.FindWithTag("Body");
+        go = Canvas?.GetComponent<GoPause>();
+        bonusTimer = GetComponent<BonusTimer>();
+    }
+
+    protected override void OnStart()
+    {
+        FindLabels();
+        ShowLives();
+        car = Engine.FindWithTag("Body") ?? car;
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        var other = contact.Other;
+        if (other.CompareTag("Obstancle"))
+        {
+            DoDelo();
+            // The car drives through this obstacle from now on, even when the hit was ignored.
+            contact.OtherCollider.Enabled = false;
+        }
+        else if (other.CompareTag("Fake") || other.CompareTag("Enemy"))
+        {
+            DoDelo();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isColliding)
+        {
+            if (car is { ActiveSelf: false })
+                car.SetActive(true);
+            return;
+        }
+        float step = Clock.DeltaTime;
+        blinkTimer += step;
+        // The blink follows game time: a paused or stopped game shows the body still, not flickering.
+        if (step > 0f)
+            car?.SetActive(!car.ActiveSelf);
+        if (blinkTimer >= BlinkSeconds)
+        {
+            car?.SetActive(true);
+            isColliding = false;
+            if (wheelCount == 0)
+            {
+                if (GetComponent<Collider>() is { } collider)
+                    collider.Enabled = false;
+                if (GetComponent<MeshRenderer>() is { } renderer)
+                    renderer.Enabled = false;
+            }
+        }
+    }
+
+    private void FindLabels()
+    {
+        LifeText = Engine.FindWithTag("LifeText");
+        lifes = LifeText?.GetComponent<Label>();
+    }
+
+    private void ShowLives()
+    {
+        if (lifes is not null)
+            lifes.Content = health.ToString(CultureInfo.InvariantCulture);
+        Engine.Summary[RunSummaryKeys.Lives] = health;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Outpace.Engine.Core;
+using Outpace.Engine.Rendering;
+using Outpace.Game.Cameras;
+using Outpace.Game.Run;
+using Outpace.Game.Vehicle;
+using Outpace.Engine.UI;
+using static Outpace.Game.Scenes.GameSceneWidgets;
+
+namespace Outpace.Game.Scenes;
+
+/// <summary>
+/// The game screen on the 1920 × 1080 reference: the driving panel (timer, lives, wrecked police, pause,
+/// camera and look-back controls, start hint), the achievement notice, the pause, busted and settings
+/// panels, and the best-time and wallet lines shown while the run stands.
+/// </summary>
+internal static class GameSceneScreen
+{
+    private static readonly Color Ink = Color.FromHex(0xF4F6FA);
+    private static readonly Color Muted = Color.FromHex(0xB9C2D0);
+    private static readonly Color Gold = Color.FromHex(0xFFC83D);
+    private static readonly Color Alarm = Color.FromHex(0xFF4A4A);
+    private static readonly Color Shade = new(0.06f, 0.08f, 0.12f, 0.62f);
+    private static readonly Color PanelShade = new(0.06f, 0.08f, 0.13f, 0.9f);
+    private static readonly Color BustedShade = new(0.22f, 0.04f, 0.06f, 0.92f);
+    private static readonly Color Veil = new(0f, 0f, 0f, 0.45f);
+
+    // The pause and busted panels share one frame so the best-time and wallet lines fit both.
+    private static readonly Vector2 FrameSize = new(760f, 720f);
+    private const float FrameTop = 180f;
+
+    public static void Build(GameEngine engine, CamController cameras, DeathCount deathCount)
+    {
+        var canvas = Canvas(engine, "Canvas");
+        canvas.Tag = "Canvas";
+        var root = canvas.Transform;
+
+        // Panels are built first and the run flow last: its creation step hides the panels it owns.
+        var hud = BuildDrivingPanel(root, cameras, deathCount, out var timer, out var hint);
+        // The driving controls hide with the driving panel while the run stands.
+        var controls = DrivingControls.Build(engine, hud.Transform);
+        var notice = Panel(root, "panelAch", Pin.Top, new Vector2(0f, 170f), new Vector2(620f, 150f), Gold.WithAlpha(0.94f));
+        var achText = Label(notice.Transform, "achText", Pin.Center, Vector2.Zero, new Vector2(600f, 140f), "", 44f, Color.FromHex(0x1A1405), Align.Center);
+
+        var pause = BuildFrame(root, "pause", "PAUSED", PanelShade, Ink, out var pauseFrame);
+        var time = Label(pauseFrame, "time", Pin.Top, new Vector2(0f, 220f), new Vector2(700f, 60f), "Time: 00:00", 44f, Ink, Align.Center);
+        var destroyedPause = Label(pauseFrame, "EnemyDestroyedPause", Pin.Top, new Vector2(0f, 285f), new Vector2(700f, 56f), "Enemy destroyed: 0", 38f, Muted, Align.Center);
+
+        var busted = BuildFrame(root, "busted", "BUSTED!", BustedShade, Alarm, out var bustedFrame);
+        var bustedTime = Label(bustedFrame, "bustedtime", Pin.Top, new Vector2(0f, 220f), new Vector2(700f, 60f), "Your time: 00:00", 44f, Ink, Align.Center);
+        var deathCars = Label(bustedFrame, "DeathCars", Pin.Top, new Vector2(0f, 285f), new Vector2(700f, 56f), "Enemy destroyed: 0", 38f, Muted, Align.Center);
+        var earned = Label(bustedFrame, "EarnedCoins", Pin.Top, new Vector2(0f, 345f), new Vector2(700f, 56f), "Earned coins: 0", 38f, Gold, Align.Center);
+
+        var bestLine = Panel(root, "Text", Pin.Top, new Vector2(0f, FrameTop + 150f), new Vector2(700f, 56f), Color.Clear);
+        var bestTime = Label(bestLine.Transform, "besttime", Pin.Center, Vector2.Zero, new Vector2(700f, 56f), "Best Time: 00:00", 40f, Gold, Align.Center);
+
+        var wallet = Panel(root, "coins", Pin.Top, new Vector2(0f, 40f), new Vector2(420f, 90f), Shade);
+        Label(wallet.Transform, "coinsCaption", Pin.Left, new Vector2(28f, 0f), new Vector2(180f, 80f), "COINS", 34f, Muted, Align.Left);
+        var coinsText = Label(wallet.Transform, "coinsText", Pin.Right, new Vector2(-28f, 0f), new Vector2(220f, 80f), "0", 52f, Gold, Align.Right);
+
+        var settings = BuildSettingsPanel(engine, root, cameras);
+
+        var score = canvas.AddComponent<PlayerScore>();
+        var flow = canvas.AddComponent<GoPause>();
+        canvas.AddComponent<PauseKey>().flow = flow;
+        score.ui = controls;
+        score.timerText = timer;
+        score.besttime = bestTime;
+        score.stgm = hint;
+        score.coinsText = coinsText;
+        score.totalcoin = earned;
+        score.gp = flow;
+        score.sceneId = engine.Find<SceneId>(includeInactive: true);
+        score.panelAch = notice;
+        score.achText = achText;
+
+        flow.game = hud;
+        flow.pause = pause;
+        flow.Text = bestLine;
+        flow.coins = wallet;
+        flow.busted = busted;
+        flow.playerScore = score;
+        flow.time = time;
+        flow.bustedtime = bustedTime;
+        flow.EarnedCoins = earned;
+        flow.EnemyDestroyedPause = destroyedPause;
+        flow.deathCoun = deathCount;
+        flow.DeathCars = deathCars;
+        flow.camController = cameras;
+        flow.controlSpawner = controls.GetComponentInChildren<ControlSpawner>(includeInactive: true);
+        flow.Settings = settings;
+
+        AddButtons(pauseFrame, flow, resume: true);
+        AddButtons(bustedFrame, flow, resume: false);
+    }
+
+    private static GameObject BuildDrivingPanel(Transform root, CamController cameras, DeathCount deathCount, out Text timer, out Text hint)
+    {
+        var hud = Panel(root, "game", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
+        var t = hud.Transform;
+
+        var timerBox = Panel(t, "timerBox", Pin.Top, new Vector2(0f, 28f), new Vector2(300f, 100f), Shade);
+        timer = Label(timerBox.Transform, "timerText", Pin.Center, Vector2.Zero, new Vector2(290f, 96f), "00:00", 68f, Ink, Align.Center);
+
+        var livesBox = Panel(t, "livesBox", Pin.TopLeft, new Vector2(36f, 28f), new Vector2(250f, 100f), Shade);
+        Label(livesBox.Transform, "livesCaption", Pin.Left, new Vector2(24f, 0f), new Vector2(130f, 80f), "LIVES", 32f, Muted, Align.Left);
+        var lives = Label(livesBox.Transform, "lifes", Pin.Right, new Vector2(-24f, 0f), new Vector2(90f, 90f), "3", 64f, Alarm, Align.Right);
+        lives.GameObject.Tag = "LifeText";
+
+        var wreckedBox = Panel(t, "wreckedBox", Pin.TopLeft, new Vector2(36f, 142f), new Vector2(250f, 76f), Shade);
+        Label(wreckedBox.Transform, "wreckedCaption", Pin.Left, new Vector2(24f, 0f), new Vector2(150f, 60f), "WRECKED", 26f, Muted, Align.Left);
+        deathCount.DeathText = Label(wreckedBox.Transform, "DeathText", Pin.Right, new Vector2(-24f, 0f), new Vector2(80f, 70f), "0", 44f, Ink, Align.Right);
+
+        var flowHolder = root.GameObject;
+        Button(t, "Pause", Pin.TopRight, new Vector2(-36f, 28f), new Vector2(110f, 100f), "II", 48f, () => flowHolder.GetComponent<GoPause>()?.Pause());
+        Button(t, "SwitchCamera", Pin.TopRight, new Vector2(-160f, 28f), new Vector2(150f, 100f), "CAM", 36f, cameras.SwitchCamera);
+        HoldButton(t, "LookBack", Pin.TopRight, new Vector2(-324f, 28f), new Vector2(190f, 100f), "LOOK\nBACK", 28f,
+            () => ForActiveCamera(cameras, static c => c.LookBack()),
+            () => ForActiveCamera(cameras, static c => c.LookStraight()));
+
+        // One object carries the hint and its backing, so hiding the hint hides both.
+        hint = Label(t, "stgm", Pin.Center, new Vector2(0f, 150f), new Vector2(860f, 110f), "Press GAS (W / Up) to start", 48f, Ink, Align.Center, Shade);
+        return hud;
+    }
+
+    /// <summary>A veil over the screen with a framed panel; rows are placed in the frame from its top.</summary>
+    private static GameObject BuildFrame(Transform root, string name, string title, Color shade, Color titleColor, out Transform frame)
+    {
+        var holder = Panel(root, name, Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
+        frame = Panel(holder.Transform, name + "Frame", Pin.Top, new Vector2(0f, FrameTop), FrameSize, shade).Transform;
+        Label(frame, name + "Title", Pin.Top, new Vector2(0f, 24f), new Vector2(700f, 110f), title, 92f, titleColor, Align.Center);
+        return holder;
+    }
+
+    private static void AddButtons(Transform frame, GoPause flow, bool resume)
+    {
+        float y = 420f;
+        if (resume)
+        {
+            Button(frame, "ResumeGame", Pin.Top, new Vector2(0f, y), new Vector2(520f, 74f), "RESUME", 40f, flow.ResumeGame);
+            y += 90f;
+            Button(frame, "RestartGame", Pin.Top, new Vector2(-135f, y), new Vector2(250f, 74f), "RESTART", 34f, flow.RestartGame);
+            Button(frame, "GoSettings", Pin.Top, new Vector2(135f, y), new Vector2(250f, 74f), "SETTINGS", 34f, flow.GoSettings);
+            y += 90f;
+            Button(frame, "MainMenu", Pin.Top, new Vector2(0f, y), new Vector2(520f, 74f), "MAIN MENU", 34f, flow.MainMenu);
+        }
+        else
+        {
+            var restart = Button(frame, "BustedRestart", Pin.Top, new Vector2(0f, y + 40f), new Vector2(520f, 80f), "RESTART", 42f, null);
+            var restartGame = restart.AddComponent<RestartGame>();
+            OnClick(restart, restartGame.Restart);
+            Button(frame, "BustedMainMenu", Pin.Top, new Vector2(0f, y + 140f), new Vector2(520f, 74f), "MAIN MENU", 34f, flow.MainMenu);
+        }
+    }
+
+    private static GameObject BuildSettingsPanel(GameEngine engine, Transform root, CamController cameras)
+    {
+        var holder = Panel(root, "Settings", Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
+        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, FrameTop), FrameSize, PanelShade);
+        Label(frame.Transform, "SettingsTitle", Pin.Top, new Vector2(0f, 30f), new Vector2(700f, 110f), "SETTINGS", 80f, Ink, Align.Center);
+        Button(frame.Transform, "SettingsCamera", Pin.Top, new Vector2(0f, 200f), new Vector2(520f, 74f), "SWITCH CAMERA", 34f, cameras.SwitchCamera);
+        Button(frame.Transform, "SettingsControls", Pin.Top, new Vector2(0f, 290f), new Vector2(520f, 74f), "SWITCH STEERING", 34f,
+            () => ToggleControlScheme(engine));
+        var flowHolder = root.GameObject;
+        Button(frame.Transform, "ExitSetting", Pin.Top, new Vector2(0f, 560f), new Vector2(520f, 74f), "CLOSE", 38f,
+            () => flowHolder.GetComponent<GoPause>()?.ExitSetting());
+        return holder;
+    }
+
+    /// <summary>Flips the stored steering scheme between the slider (1) and the wheel (2); it applies on resume.</summary>
+    private static void ToggleControlScheme(GameEngine engine)
+    {
+        var preferences = engine.Preferences;
+        int scheme = preferences.GetInt("SelectedControlOption", 1);
+        preferences.SetInt("SelectedControlOption", scheme == 2 ? 1 : 2);
+        preferences.Save();
+    }
+
+    private static void ForActiveCamera(CamController cameras, Action<Camera> act)
+    {
+        var active = cameras.Camera1 is { ActiveInHierarchy: true } ? cameras.Camera1 : cameras.Camera2;
+        if (active?.GetComponent<Camera>() is { } camera)
+            act(camera);
+    }
+}

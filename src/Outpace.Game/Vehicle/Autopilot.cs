@@ -1,0 +1,163 @@
+using System.Numerics;
+using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
+
+namespace Outpace.Game.Vehicle;
+
+/// <summary>
+/// The driving bot: works the on-screen controls the way a player does (through
+/// <see cref="DesktopControls"/>): it holds the gas, feels ahead with a fan of rays for obstacles, police
+/// and the edge of the ground, and steers into the most open direction, away from the police.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>Ray directions across the front, in degrees from straight ahead.</summary>
+    private static readonly float[] FanAngles = [-75f, -55f, -38f, -24f, -12f, 0f, 12f, 24f, 38f, 55f, 75f];
+
+    private const float SteerFullAngle = 30f;
+    private const float PoliceRadius = 45f;
+
+    private readonly List<RaycastHit> hits = [];
+    private readonly List<GameObject> police = [];
+    private readonly float[] openness = new float[FanAngles.Length];
+    private CarController? car;
+    private float steer;
+    private float stuckTime;
+    private float escapeTime;
+    private int escapeSide = 1;
+    private float distance;
+    private float lowestUpright = 1f;
+    private float reportTimer;
+    private Vector3 lastPosition;
+
+    public DesktopControls? Controls { get; set; }
+
+    /// <summary>The direction chosen last, in degrees from the car's heading.</summary>
+    public float ChosenAngle { get; private set; }
+
+    protected override void OnCreate() => Controls ??= GetComponent<DesktopControls>();
+
+    protected override void OnFrame()
+    {
+        if (Controls is null)
+            return;
+        Controls.BotGas = true;
+        car ??= Engine.FindWithTag("Player")?.GetComponent<CarController>();
+        if (car is null || car.GameObject.IsDestroyed || Clock.FrameDeltaTime <= 0f)
+            return;
+        Track(car);
+        float target = ChooseDirection(car);
+        float wanted = Math.Clamp(target / SteerFullAngle, -1f, 1f);
+        steer = MathUtil.MoveTowards(steer, wanted, 4f * Clock.FrameDeltaTime);
+        // A value of exactly 0 would hand the slider back to the keyboard: keep a hair of it.
+        Controls.BotSteer = steer == 0f ? 1e-4f : steer;
+    }
+
+    /// <summary>Keeps the distance driven and how far the car ever leaned, for the run's summary (once a second).</summary>
+    private void Track(CarController controller)
+    {
+        var position = controller.Transform.Position;
+        if (lastPosition != Vector3.Zero)
+            distance += MathUtil.ProjectOnPlane(position - lastPosition, Vector3.UnitY).Length();
+        lastPosition = position;
+        lowestUpright = MathF.Min(lowestUpright, Vector3.Dot(controller.Transform.Up, Vector3.UnitY));
+        reportTimer -= Clock.FrameDeltaTime;
+        if (reportTimer > 0f)
+            return;
+        reportTimer = 1f;
+        Engine.Summary["distance"] = (int)distance;
+        Engine.Summary["lowestUpright"] = MathF.Round(lowestUpright, 2);
+    }
+
+    private float ChooseDirection(CarController controller)
+    {
+        var t = controller.Transform;
+        var rb = controller.RB;
+        float speed = controller.CurrentSpeed;
+        if (speed < 1.5f)
+            stuckTime += Clock.FrameDeltaTime;
+        else
+            stuckTime = 0f;
+        if (stuckTime > 2.5f && escapeTime <= 0f)
+        {
+            // Pinned against something: turn hard to one side for a while, then the other next time.
+            escapeTime = 2f;
+            escapeSide = -escapeSide;
+        }
+        if (escapeTime > 0f)
+        {
+            escapeTime -= Clock.FrameDeltaTime;
+            return ChosenAngle = escapeSide * SteerFullAngle;
+        }
+
+        var forward = MathUtil.Normalized(MathUtil.ProjectOnPlane(t.Forward, Vector3.UnitY));
+        if (forward == Vector3.Zero)
+            return ChosenAngle = 0f;
+        var origin = t.Position + Vector3.UnitY * 0.7f;
+        float reach = Math.Clamp(12f + speed * 1.6f, 15f, 70f);
+        Engine.FindAllWithTag("Enemy", police);
+
+        int best = FanAngles.Length / 2;
+        float bestScore = float.NegativeInfinity;
+        for (int i = 0; i < FanAngles.Length; i++)
+        {
+            var direction = Vector3.Transform(forward, Rotations.AngleAxis(FanAngles[i], Vector3.UnitY));
+            openness[i] = Clearance(origin, direction, reach, rb) / reach;
+            float score = openness[i] - MathF.Abs(FanAngles[i]) / 180f * 0.35f - PoliceThreat(t.Position, direction);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        // Open straight ahead is good enough: no weaving on an empty field.
+        if (openness[FanAngles.Length / 2] >= 0.999f && bestScore - (1f - PoliceThreat(t.Position, forward)) < 0.05f)
+            best = FanAngles.Length / 2;
+        return ChosenAngle = FanAngles[best];
+    }
+
+    /// <summary>How far a direction is free: the nearest thing in the way, or the edge of the ground.</summary>
+    private float Clearance(Vector3 origin, Vector3 direction, float reach, Rigidbody own)
+    {
+        float free = reach;
+        hits.Clear();
+        Engine.Physics.RaycastAll(origin, direction, hits, reach);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var hit = hits[i];
+            if (hit.Rigidbody == own)
+                continue;
+            // Gentle slopes of the ground are driveable; anything steep or standing up is in the way.
+            if (hit.Normal.Y > 0.75f && !IsDanger(hit.GameObject))
+                continue;
+            free = MathF.Min(free, hit.Distance);
+        }
+        // Solid ground under the way ahead, not a drop or water.
+        for (float d = 6f; d < free; d += 8f)
+        {
+            var probe = origin + direction * d + Vector3.UnitY * 3f;
+            if (!Engine.Physics.Raycast(probe, -Vector3.UnitY, out var ground, 10f) || ground.GameObject.Name.Contains("Water", StringComparison.OrdinalIgnoreCase))
+                return d;
+        }
+        return free;
+    }
+
+    private static bool IsDanger(GameObject obj) => obj.CompareTag("Obstancle") || obj.CompareTag("Enemy") || obj.CompareTag("Fake");
+
+    /// <summary>How much the police near the car make a direction a bad idea: close ones, straight ahead, most.</summary>
+    private float PoliceThreat(Vector3 position, Vector3 direction)
+    {
+        float threat = 0f;
+        for (int i = 0; i < police.Count; i++)
+        {
+            var offset = MathUtil.ProjectOnPlane(police[i].Transform.Position - position, Vector3.UnitY);
+            float distance = offset.Length();
+            if (distance < 0.5f || distance > PoliceRadius)
+                continue;
+            float alignment = Vector3.Dot(offset / distance, direction);
+            if (alignment > 0f)
+                threat += alignment * alignment * (1f - distance / PoliceRadius) * 1.5f;
+        }
+        return threat;
+    }
+}

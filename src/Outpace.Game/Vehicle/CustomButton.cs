@@ -1,0 +1,29 @@
+using Outpace.Engine.UI;
+
+namespace Outpace.Game.Vehicle;
+
+/// <summary>
+/// A pedal: a button that reports whether it is held down now. The pointer holds it, and so can the
+/// keyboard or a gamepad through <see cref="Hold"/>, which is how the gas key presses the gas pedal.
+/// </summary>
+public sealed class CustomButton : Selectable
+{
+    public event Action? Pressed;
+
+    public event Action? Released;
+
+    public bool ButtonIsPressed => IsPointerDown;
+
+    /// <summary>Presses or lets go of the button as a device other than the pointer does.</summary>
+    public void Hold(bool down)
+    {
+        if (down)
+            BeginPress();
+        else
+            EndPress();
+    }
+
+    protected override void OnPressed() => Pressed?.Invoke();
+
+    protected override void OnReleased() => Released?.Invoke();
+}

@@ -1,0 +1,70 @@
+using Outpace.Engine.Core;
+using Outpace.Engine.Input;
+
+namespace Outpace.Game.Vehicle;
+
+/// <summary>
+/// Lets the keyboard, a gamepad and the driving bot work the on-screen controls: the gas keys (W, Up,
+/// right trigger) hold the gas pedal, the brake keys (S, Down, left trigger) the other pedal, and the
+/// steering keys (A/D, Left/Right, left stick) move the slider, which springs back to the centre when
+/// they let go. The steering wheel follows the "Horizontal" axis by itself.
+/// </summary>
+public sealed class DesktopControls : Component
+{
+    /// <summary>Slider travel per second while a steering key is held, and back to the centre.</summary>
+    private const float SteerRate = 3.5f;
+    private const float ReturnRate = 5f;
+    private const float TriggerThreshold = 0.25f;
+
+    private bool holdingGas;
+    private bool holdingBrake;
+    private bool steeringSlider;
+
+    public MobileControlUI? Controls { get; set; }
+
+    /// <summary>Set by the driving bot: gas held, and steering −1..1.</summary>
+    public bool BotGas { get; set; }
+
+    public float BotSteer { get; set; }
+
+    protected override void OnCreate() => Controls ??= GetComponent<MobileControlUI>();
+
+    protected override void OnFrame()
+    {
+        var ui = Controls;
+        if (ui is null)
+            return;
+        var input = Engine.Input;
+        var pad = input.Gamepad;
+        bool gas = BotGas || input.GetKey(Key.W) || input.GetKey(Key.Up) || pad.Connected && pad.RightTrigger > TriggerThreshold;
+        bool brake = input.GetKey(Key.S) || input.GetKey(Key.Down) || pad.Connected && pad.LeftTrigger > TriggerThreshold;
+        holdingGas = Follow(ui.AccelerationButton, gas, holdingGas);
+        holdingBrake = Follow(ui.DecelerationButton, brake, holdingBrake);
+
+        var slider = ui.Slider;
+        if (slider is null || !slider.IsActiveAndEnabled || slider.IsPointerDown)
+        {
+            steeringSlider = false;
+            return;
+        }
+        float steer = BotSteer != 0f ? BotSteer : input.GetAxisRaw("Horizontal");
+        if (steer == 0f && !steeringSlider)
+            return;
+        // The slider's value runs opposite to the steering it gives; let go, it slides back to the centre.
+        float target = -Math.Clamp(steer, -1f, 1f);
+        float rate = target == 0f ? ReturnRate : SteerRate;
+        slider.Value = MathUtil.MoveTowards(slider.Value, target, rate * Clock.UnscaledDeltaTime);
+        steeringSlider = slider.Value != 0f || steer != 0f;
+    }
+
+    /// <summary>Presses or lets go of a pedal on a change of the device's state; a pedal held by the pointer stays held.</summary>
+    private static bool Follow(CustomButton? pedal, bool down, bool holding)
+    {
+        if (pedal is null || down == holding)
+            return holding;
+        if (down && pedal.ButtonIsPressed)
+            return holding;
+        pedal.Hold(down);
+        return down;
+    }
+}

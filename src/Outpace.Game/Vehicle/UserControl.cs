@@ -1,0 +1,67 @@
+using Outpace.Engine.Core;
+
+namespace Outpace.Game.Vehicle;
+
+/// <summary>
+/// The driver of the player's car: reads the on-screen controls of the stored scheme (or the keyboard
+/// axes when none are in use) once per frame, shapes the steering and hands it all to the car.
+/// </summary>
+public sealed class UserControl : Component
+{
+    public CarController? ControlledCar { get; private set; }
+
+    /// <summary>The stored control scheme, 1 (slider) or 2 (steering wheel).</summary>
+    public int selectedControlOption { get; private set; }
+
+    public float Horizontal { get; private set; }
+
+    public float Vertical { get; private set; }
+
+    public bool Brake { get; private set; }
+
+    /// <summary>The scene's on-screen control panel, if any.</summary>
+    public MobileControlUI? CurrentUIControl { get; private set; }
+
+    /// <summary>Inputs within ±0.1 read as 0; beyond, the value moves 0.1 towards zero.</summary>
+    public static float DeadZone(float horizontal) => Math.Clamp(horizontal, -1f, -0.1f) + Math.Clamp(horizontal, 0.1f, 1f);
+
+    /// <summary>Re-reads the stored control scheme; the run calls it again on resume.</summary>
+    public void CheckController() => selectedControlOption = Engine.Preferences.GetInt("SelectedControlOption", 1);
+
+    protected override void OnCreate()
+    {
+        ControlledCar = GetComponent<CarController>();
+        CurrentUIControl = Engine.Find<MobileControlUI>();
+        CheckController();
+    }
+
+    protected override void OnStart()
+    {
+        // The car may be made before the game screen exists; look again once everything is there.
+        CurrentUIControl ??= Engine.Find<MobileControlUI>();
+    }
+
+    protected override void OnFrame()
+    {
+        var ui = CurrentUIControl;
+        if (ui is not null && ui.ControlInUse && selectedControlOption == 1)
+        {
+            Horizontal = ui.GetHorizontalAxisSlider;
+            Vertical = ui.isPressed ? 1f : 0f;
+        }
+        else if (ui is not null && ui.ControlInUse && selectedControlOption == 2)
+        {
+            Horizontal = ui.GetHorizontalAxisSteeringWheel;
+            Vertical = ui.isPressed ? 1f : 0f;
+        }
+        else
+        {
+            var input = Engine.Input;
+            Horizontal = input.GetAxis("Horizontal");
+            Vertical = input.GetAxis("Vertical");
+            Brake = input.GetButton("Jump");
+        }
+        Horizontal = DeadZone(Horizontal);
+        ControlledCar?.UpdateControls(Horizontal, Vertical, Brake);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
+using Outpace.Game.Content.Cars;
+using Outpace.Game.Vehicle;
+
+namespace Outpace.Game.Tests.Vehicle;
+
+/// <summary>A flat static ground with one catalog car on it, stepped one physics step per frame.</summary>
+internal sealed class CarTrack : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    public CarTrack(int carIndex = 0, Action<GameEngine>? extras = null)
+    {
+        Engine = new GameEngine(new Log(toStandardError: false));
+        Engine.Random.InitState(5);
+        Engine.Scenes.Register("Track", (_, engine) =>
+        {
+            var ground = engine.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(4000f, 1f, 4000f);
+            extras?.Invoke(engine);
+            Car = engine.Spawn(CarCatalog.Cars[carIndex].Template, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        });
+        Engine.Scenes.LoadNow("Track");
+        Controller = Car.GetComponent<CarController>()!;
+        // The tests drive the car themselves.
+        Car.GetComponent<UserControl>()!.Enabled = false;
+    }
+
+    public GameEngine Engine { get; }
+
+    public GameObject Car { get; private set; } = null!;
+
+    public CarController Controller { get; }
+
+    public Rigidbody Body => Controller.RB;
+
+    /// <summary>The car's up axis against the world's: 1 upright, 0 on its side.</summary>
+    public float Uprightness => Vector3.Dot(Car.Transform.Up, Vector3.UnitY);
+
+    /// <summary>Steps frames, handing the car the same input before each one.</summary>
+    public void Drive(float seconds, float steer, float gas, bool handBrake = false)
+    {
+        int frames = (int)MathF.Round(seconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            Controller.UpdateControls(steer, gas, handBrake);
+            Engine.Step(Frame);
+        }
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
