@@ -42,7 +42,8 @@ public sealed class EnemyPointer : Component
         for (int i = 0; i < indicators.Count; i++)
             indicators[i].SetActive(false);
         indicators.Clear();
-        var render = cam?.GetComponent<RenderCamera>();
+        // The scene's other chase camera may be the one drawing; the markers follow whichever is.
+        var render = cam?.GetComponent<RenderCamera>() is { IsActive: true } chosen ? chosen : Engine.Rendering.ActiveCamera ?? cam?.GetComponent<RenderCamera>();
         var origin = Transform.Position;
         for (int i = 0; i < found; i++)
         {

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Outpace.Engine.Audio;
+using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
+using Outpace.Engine.Rendering;
+using Outpace.Engine.UI;
+using Outpace.Game.Bonuses;
+using Outpace.Game.Content.Police;
+using Outpace.Game.Pursuit;
+using Outpace.Game.Run;
+
+namespace Outpace.Game.Tests.Pursuit;
+
+public sealed class PursuitContentTests : IDisposable
+{
+    private readonly PursuitFixture world = new();
+    private readonly PursuitTemplates templates;
+
+    public PursuitContentTests() => templates = world.Engine.ClassWide.Of<PursuitTemplates>();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void PoliceCars_AreTaggedChasersWithBodiesAndAFlashingLightBar()
+    {
+        Assert.Equal(3, templates.PoliceCars.Count);
+        foreach (var template in templates.PoliceCars)
+        {
+            var car = world.Engine.Spawn(template, new Vector3(0f, 1f, -80f), Quaternion.Identity);
+            Assert.Equal("Enemy", car.Tag);
+            Assert.NotNull(car.GetComponent<Rigidbody>());
+            Assert.False(car.GetComponent<BoxCollider>()!.IsTrigger);
+            var police = car.GetComponent<PoliceEnemy>()!;
+            Assert.Same(templates.Explosion, police.explosionPrefab);
+            Assert.Same(templates.Bonus, police.bonusPrefab);
+            var lights = car.GetComponent<PoliceLights>()!;
+            Assert.NotNull(lights.redLamp);
+            Assert.NotNull(lights.blueLamp);
+        }
+    }
+
+    [Fact]
+    public void Explosion_BangsAndClearsItselfAway()
+    {
+        var explosion = world.Engine.Spawn(templates.Explosion, Vector3.Zero, Quaternion.Identity);
+        world.Step();
+        Assert.True(explosion.GetComponent<AudioSource>()!.IsPlaying);
+        world.Run(3f);
+        Assert.True(explosion.IsDestroyed);
+    }
+
+    [Fact]
+    public void BonusPickup_IsATaggedTriggerThatFliesAtTheCar()
+    {
+        var pickup = world.Engine.Spawn(templates.Bonus, new Vector3(0f, 0f, -40f), Quaternion.Identity);
+        Assert.Equal("Bonus", pickup.Tag);
+        Assert.True(pickup.GetComponent<SphereCollider>()!.IsTrigger);
+        Assert.Equal(202f, pickup.GetComponent<Bonus>()!.speed);
+        world.Step(5);
+        Assert.True(pickup.Transform.Position.Z > -40f + 4f * 0.02f * 202f - 0.5f);
+    }
+
+    [Fact]
+    public void Helicopter_IsTaggedAndTurnsItsRotor()
+    {
+        var helicopter = world.Engine.Spawn(templates.Helicopter, new Vector3(0f, 40f, 0f), Quaternion.Identity);
+        Assert.Equal("Helicopter", helicopter.Tag);
+        var rotor = helicopter.Transform.Find("MainRotor")!;
+        var before = rotor.LocalRotation;
+        world.Step(3);
+        Assert.NotEqual(before, rotor.LocalRotation);
+    }
+
+    [Fact]
+    public void GiftCoin_PaysOnceWithAChime()
+    {
+        var canvas = world.Engine.CreateObject("Canvas");
+        var score = canvas.AddComponent<PlayerScore>();
+        var coin = world.Engine.Spawn(templates.Coin, new Vector3(5f, 0f, 5f), Quaternion.Identity);
+        world.Step();
+        // The score holds time still until the first gas press; this test needs time to run.
+        score.Enabled = false;
+        world.Engine.Clock.TimeScale = 1f;
+        int before = score.coins;
+        var gift = coin.GetComponent<GiftCoin>()!;
+
+        gift.OnTouched(world.Player);
+        gift.OnTouched(world.Player);
+
+        Assert.Equal(before + gift.reward, score.coins);
+        Assert.True(coin.GetComponent<AudioSource>()!.IsPlaying);
+        world.Run(1f);
+        Assert.True(coin.IsDestroyed);
+    }
+
+    [Fact]
+    public void Setup_GivesTheSceneEverythingTheChaseLooksFor()
+    {
+        var canvas = world.Engine.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var setup = PursuitSetup.Build(world.Engine, canvas.AddComponent<RectTransform>(), null);
+        world.Step();
+
+        foreach (var tag in new[] { "PoliceSpawner", "BonusName", "Activate", "BonusDuration", "!", "HelPos", "HelPos2" })
+            Assert.NotNull(world.Engine.FindWithTag(tag) ?? FindInactive(tag));
+        Assert.Same(setup.Spawner, world.Engine.FindWithTag("PoliceSpawner")!.GetComponent<SpawnPolice>());
+        Assert.True(setup.Siren.Loop);
+        Assert.True(setup.Spawner.timemax > 0f && setup.Spawner.newtimemax > 0f);
+        Assert.True(setup.Spawner.spawnDistance > 10f);
+    }
+
+    private GameObject? FindInactive(string name)
+    {
+        var roots = new List<GameObject>();
+        world.Engine.Scenes.Active.GetRootObjects(roots);
+        foreach (var root in roots)
+        {
+            if (Search(root.Transform, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    private static GameObject? Search(Transform t, string name)
+    {
+        if (t.GameObject.Name == name)
+            return t.GameObject;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (Search(t.GetChild(i), name) is { } found)
+                return found;
+        }
+        return null;
+    }
+}
