@@ -219,12 +219,19 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
     {
         pointA = pointB = normal = JVector.Zero;
         lambda = float.MaxValue;
+        // The tree passes the sweep's direction; the hit may lie at any multiple of it. Only the part of the
+        // path that crosses this grid's box can touch it.
         ShapeHelper.CalculateBoundingBox(support, orientation, position, out var start);
-        var endMin = start.Min + translation;
-        var endMax = start.Max + translation;
-        float minX = MathF.Min(start.Min.X, endMin.X), maxX = MathF.Max(start.Max.X, endMax.X);
-        float minZ = MathF.Min(start.Min.Z, endMin.Z), maxZ = MathF.Max(start.Max.Z, endMax.Z);
-        float minY = MathF.Min(start.Min.Y, endMin.Y), maxY = MathF.Max(start.Max.Y, endMax.Y);
+        var half = (start.Max - start.Min) * 0.5f;
+        var center = (start.Min + start.Max) * 0.5f;
+        var grown = new JBoundingBox(box.Min - half, box.Max + half);
+        if (!Clip(grown, center, translation, out float tEnter, out float tExit))
+            return false;
+        var from = center + translation * tEnter;
+        var to = center + translation * tExit;
+        float minX = MathF.Min(from.X, to.X) - half.X, maxX = MathF.Max(from.X, to.X) + half.X;
+        float minZ = MathF.Min(from.Z, to.Z) - half.Z, maxZ = MathF.Max(from.Z, to.Z) + half.Z;
+        float minY = MathF.Min(from.Y, to.Y) - half.Y, maxY = MathF.Max(from.Y, to.Y) + half.Y;
         if (!CellRange(minX, minZ, maxX, maxZ, out int i0, out int j0, out int i1, out int j1))
             return false;
         bool found = false;
@@ -327,7 +334,9 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
         return t >= -1e-5f;
     }
 
-    private bool ClipToBox(in JVector origin, in JVector direction, out float tEnter, out float tExit)
+    private bool ClipToBox(in JVector origin, in JVector direction, out float tEnter, out float tExit) => Clip(box, origin, direction, out tEnter, out tExit);
+
+    private static bool Clip(in JBoundingBox box, in JVector origin, in JVector direction, out float tEnter, out float tExit)
     {
         tEnter = 0f;
         tExit = float.MaxValue;

@@ -25,6 +25,10 @@ public sealed class Autopilot : Component
     private float stuckTime;
     private float escapeTime;
     private int escapeSide = 1;
+    private float distance;
+    private float lowestUpright = 1f;
+    private float reportTimer;
+    private Vector3 lastPosition;
 
     public DesktopControls? Controls { get; set; }
 
@@ -41,11 +45,28 @@ public sealed class Autopilot : Component
         car ??= Engine.FindWithTag("Player")?.GetComponent<CarController>();
         if (car is null || car.GameObject.IsDestroyed || Clock.FrameDeltaTime <= 0f)
             return;
+        Track(car);
         float target = ChooseDirection(car);
         float wanted = Math.Clamp(target / SteerFullAngle, -1f, 1f);
         steer = MathUtil.MoveTowards(steer, wanted, 4f * Clock.FrameDeltaTime);
         // A value of exactly 0 would hand the slider back to the keyboard: keep a hair of it.
         Controls.BotSteer = steer == 0f ? 1e-4f : steer;
+    }
+
+    /// <summary>Keeps the distance driven and how far the car ever leaned, for the run's summary (once a second).</summary>
+    private void Track(CarController controller)
+    {
+        var position = controller.Transform.Position;
+        if (lastPosition != Vector3.Zero)
+            distance += MathUtil.ProjectOnPlane(position - lastPosition, Vector3.UnitY).Length();
+        lastPosition = position;
+        lowestUpright = MathF.Min(lowestUpright, Vector3.Dot(controller.Transform.Up, Vector3.UnitY));
+        reportTimer -= Clock.FrameDeltaTime;
+        if (reportTimer > 0f)
+            return;
+        reportTimer = 1f;
+        Engine.Summary["distance"] = (int)distance;
+        Engine.Summary["lowestUpright"] = MathF.Round(lowestUpright, 2);
     }
 
     private float ChooseDirection(CarController controller)
