@@ -11,6 +11,7 @@ public static class MacroBenchmarks
     {
         ["core-frame"] = CoreFrameMacro.Run,
         ["physics"] = PhysicsMacro.Run,
+        ["world"] = WorldMacro.Run,
     };
 
     public static int Run(string[] names)

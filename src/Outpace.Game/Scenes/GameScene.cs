@@ -28,7 +28,7 @@ public static class GameScene
         spawner.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
         spawner.AddComponent<CarSpawner>().carPrefabs = CarCatalog.Templates();
 
-        var cameras = BuildCameras(engine, map, spawn.Position, spawn.Rotation);
+        var cameras = BuildCameras(engine, map);
 
         engine.CreateObject(nameof(SceneId)).AddComponent<SceneId>().Sceneid = map.Index;
         TyreEffects.Build(engine);
@@ -54,24 +54,20 @@ public static class GameScene
         source.PlayOnAwake = true;
     }
 
-    private static CamController BuildCameras(GameEngine engine, MapDefinition map, Vector3 carPosition, Quaternion carRotation)
+    private static CamController BuildCameras(GameEngine engine, MapDefinition map)
     {
         var root = engine.CreateObject(nameof(CamController));
         var controller = root.AddComponent<CamController>();
         // "Camera3" is the default choice (1): close behind; "Camera2" (choice 2) hangs higher and further back.
-        AddChaseCamera(engine, map, root.Transform, "Camera3", NearCameraOffset, carPosition, carRotation, 8f);
-        AddChaseCamera(engine, map, root.Transform, "Camera2", FarCameraOffset, carPosition, carRotation, 5f);
+        AddChaseCamera(engine, map, root.Transform, "Camera3", NearCameraOffset, 8f);
+        AddChaseCamera(engine, map, root.Transform, "Camera2", FarCameraOffset, 5f);
         return controller;
     }
 
-    private static void AddChaseCamera(GameEngine engine, MapDefinition map, Transform parent, string tag, Vector3 offset, Vector3 carPosition, Quaternion carRotation, float smoothness)
+    private static void AddChaseCamera(GameEngine engine, MapDefinition map, Transform parent, string tag, Vector3 offset, float smoothness)
     {
         var obj = engine.CreateObject(tag, parent);
         obj.Tag = tag;
-        // Start where the camera would settle, so the waiting screen already frames the car.
-        var position = carPosition + Vector3.Transform(offset, carRotation);
-        var look = carPosition + new Vector3(0f, 1f, 0f) - position;
-        obj.Transform.SetPositionAndRotation(position, Rotations.LookRotation(look, Vector3.UnitY));
         var camera = obj.AddComponent<Camera>();
         camera.moveOffset = offset;
         camera.moveSmoothness = smoothness;

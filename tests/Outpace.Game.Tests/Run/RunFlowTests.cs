@@ -197,6 +197,7 @@ public class RunFlowTests
         run.PressGas();
         run.Seconds(7f);
         var oldFlow = run.Flow;
+        run.ReleaseGas();
         int wallet = run.Score.coins;
         run.Click("Pause");
         run.Click("RestartGame");

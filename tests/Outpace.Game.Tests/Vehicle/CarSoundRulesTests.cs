@@ -1,3 +1,4 @@
+using Outpace.Engine.Audio;
 using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Tests.Vehicle;
@@ -24,5 +25,30 @@ public class CarSoundRulesTests
     public void Engine_pitch_has_three_bands_and_keeps_its_value_on_the_edges(float speed, float before, float expected)
     {
         Assert.Equal(expected, CarSounds.PitchFor(speed, before, 1f, 50f, 0.5f, 1.5f), 4);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Slip_sound_follows_the_cars_slip_only_while_effects_are_on(int effects)
+    {
+        using var track = new CarTrack(0);
+        track.Engine.Preferences.SetInt("EffectValue", effects);
+        var source = track.Car.Transform.Find("SlipSound")!.GameObject.GetComponent<AudioSource>()!;
+        track.Drive(6f, 0f, 1f);
+        float loudest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            track.Drive(0.02f, 1f, 1f, handBrake: true);
+            var expected = effects == 1 && track.Controller.CurrentMaxSlip > 0.15f
+                ? CarSoundController.SlipLevels(track.Controller.CurrentMaxSlip, 1f)
+                : (Volume: 0f, Pitch: 0f);
+            if (effects == 1 && track.Controller.CurrentMaxSlip <= 0.15f)
+                continue;
+            Assert.Equal(Math.Min(expected.Volume, 1f), source.Volume, 3);
+            Assert.Equal(expected.Pitch, source.Pitch, 3);
+            loudest = MathF.Max(loudest, source.Volume);
+        }
+        Assert.Equal(effects == 1, loudest > 0.2f);
     }
 }
