@@ -315,29 +315,22 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
     {
         normal = default;
         t = float.MaxValue;
-        var p00 = Corner(i, j).ToNumerics();
-        var p10 = Corner(i + 1, j).ToNumerics();
-        var p01 = Corner(i, j + 1).ToNumerics();
-        var p11 = Corner(i + 1, j + 1).ToNumerics();
-        bool hit = MainDiagonal
-            ? HitTriangle(origin, direction, p00, p01, p11, ref normal, ref t) | HitTriangle(origin, direction, p00, p11, p10, ref normal, ref t)
-            : HitTriangle(origin, direction, p00, p01, p10, ref normal, ref t) | HitTriangle(origin, direction, p01, p11, p10, ref normal, ref t);
-        if (hit)
-            normal = Vector3.Normalize(normal);
+        bool hit = false;
+        for (int k = 0; k < 2; k++)
+        {
+            var triangle = Triangle(i, j, k);
+            var n = UpNormal(triangle).ToNumerics();
+            // Only the upper side is solid: rays from below pass, like a ray starting inside a body.
+            if (Vector3.Dot(n, direction) >= 0f)
+                continue;
+            if (RayTriangle(origin, direction, triangle.A.ToNumerics(), triangle.B.ToNumerics(), triangle.C.ToNumerics(), out float tk) && tk < t)
+            {
+                t = tk;
+                normal = n;
+                hit = true;
+            }
+        }
         return hit;
-    }
-
-    /// <summary>Keeps the nearer hit; only the upper side is solid, so rays from below pass, like a ray starting inside a body.</summary>
-    private static bool HitTriangle(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, ref Vector3 normal, ref float t)
-    {
-        var n = Vector3.Cross(b - a, c - a);
-        if (n.Y < 0f)
-            n = -n;
-        if (Vector3.Dot(n, direction) >= 0f || !RayTriangle(origin, direction, a, b, c, out float tk) || tk >= t)
-            return false;
-        t = tk;
-        normal = n;
-        return true;
     }
 
     /// <summary>Two-sided ray/triangle test that keeps hits on the edges, so rays along tile seams never slip through.</summary>
