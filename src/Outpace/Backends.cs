@@ -1,5 +1,6 @@
 using Outpace.Engine.Core;
 using Outpace.Engine.Platform;
+using Outpace.Engine.Raylib;
 
 namespace Outpace;
 
@@ -14,6 +15,7 @@ internal static class Backends
             return new HeadlessBackend(options.FrameDelta ?? 1f / 60f, options.Width, options.Height);
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(console.Environment("DISPLAY")) && string.IsNullOrEmpty(console.Environment("WAYLAND_DISPLAY")))
             throw new RunFailure(ExitCode.Failure, NoDisplay);
-        throw new RunFailure(ExitCode.Failure, "this build has no window backend yet; use --headless");
+        engine.Screen.FullScreen = !options.Windowed;
+        return new RaylibBackend(engine, engine.DataFolder?.Path ?? Environment.CurrentDirectory, options.Width, options.Height);
     }
 }

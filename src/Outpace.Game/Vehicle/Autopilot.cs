@@ -35,18 +35,26 @@ public sealed class Autopilot : Component
     /// <summary>The direction chosen last, in degrees from the car's heading.</summary>
     public float ChosenAngle { get; private set; }
 
+    /// <summary>How free the chosen direction is, 0 (blocked at once) .. 1 (free as far as the bot looks).</summary>
+    public float BestOpenness { get; private set; } = 1f;
+
     protected override void OnCreate() => Controls ??= GetComponent<DesktopControls>();
 
     protected override void OnFrame()
     {
         if (Controls is null)
             return;
-        Controls.BotGas = true;
         car ??= Engine.FindWithTag("Player")?.GetComponent<CarController>();
         if (car is null || car.GameObject.IsDestroyed || Clock.FrameDeltaTime <= 0f)
+        {
+            // Waiting for the first press (time stands still until then): press the gas.
+            Controls.BotGas = true;
             return;
+        }
         Track(car);
         float target = ChooseDirection(car);
+        // Fast and boxed in: lift off so the car can turn away in time.
+        Controls.BotGas = !(BestOpenness < 0.45f && car.SpeedInHour > 50f);
         float wanted = Math.Clamp(target / SteerFullAngle, -1f, 1f);
         steer = MathUtil.MoveTowards(steer, wanted, 4f * Clock.FrameDeltaTime);
         // A value of exactly 0 would hand the slider back to the keyboard: keep a hair of it.
@@ -87,6 +95,7 @@ public sealed class Autopilot : Component
         if (escapeTime > 0f)
         {
             escapeTime -= Clock.FrameDeltaTime;
+            BestOpenness = 1f;
             return ChosenAngle = escapeSide * SteerFullAngle;
         }
 
@@ -94,7 +103,7 @@ public sealed class Autopilot : Component
         if (forward == Vector3.Zero)
             return ChosenAngle = 0f;
         var origin = t.Position + Vector3.UnitY * 0.7f;
-        float reach = Math.Clamp(12f + speed * 1.6f, 15f, 70f);
+        float reach = Math.Clamp(12f + speed * 2.5f, 15f, 110f);
         Engine.FindAllWithTag("Enemy", police);
 
         int best = FanAngles.Length / 2;
@@ -113,6 +122,7 @@ public sealed class Autopilot : Component
         // Open straight ahead is good enough: no weaving on an empty field.
         if (openness[FanAngles.Length / 2] >= 0.999f && bestScore - (1f - PoliceThreat(t.Position, forward)) < 0.05f)
             best = FanAngles.Length / 2;
+        BestOpenness = openness[best];
         return ChosenAngle = FanAngles[best];
     }
 
@@ -133,7 +143,7 @@ public sealed class Autopilot : Component
             free = MathF.Min(free, hit.Distance);
         }
         // Solid ground under the way ahead, not a drop or water.
-        for (float d = 6f; d < free; d += 8f)
+        for (float d = 5f; d < free; d += 5f)
         {
             var probe = origin + direction * d + Vector3.UnitY * 3f;
             if (!Engine.Physics.Raycast(probe, -Vector3.UnitY, out var ground, 10f) || ground.GameObject.Name.Contains("Water", StringComparison.OrdinalIgnoreCase))
