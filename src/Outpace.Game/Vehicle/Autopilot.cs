@@ -16,8 +16,9 @@ public sealed class Autopilot : Component
 
     private const float SteerFullAngle = 30f;
     private const float PoliceRadius = 45f;
+    private const float SweepStart = 3.5f;
+    private static readonly Vector3 SweepHalfExtents = new(1.1f, 0.35f, 0.4f);
 
-    private readonly List<RaycastHit> hits = [];
     private readonly List<GameObject> police = [];
     private readonly float[] openness = new float[FanAngles.Length];
     private CarController? car;
@@ -54,7 +55,7 @@ public sealed class Autopilot : Component
         Track(car);
         float target = ChooseDirection(car);
         // Fast and boxed in: lift off so the car can turn away in time.
-        Controls.BotGas = !(BestOpenness < 0.45f && car.SpeedInHour > 50f);
+        Controls.BotGas = !(BestOpenness < 0.6f && car.SpeedInHour > 50f);
         float wanted = Math.Clamp(target / SteerFullAngle, -1f, 1f);
         steer = MathUtil.MoveTowards(steer, wanted, 4f * Clock.FrameDeltaTime);
         // A value of exactly 0 would hand the slider back to the keyboard: keep a hair of it.
@@ -80,7 +81,6 @@ public sealed class Autopilot : Component
     private float ChooseDirection(CarController controller)
     {
         var t = controller.Transform;
-        var rb = controller.RB;
         float speed = controller.CurrentSpeed;
         if (speed < 1.5f)
             stuckTime += Clock.FrameDeltaTime;
@@ -102,8 +102,8 @@ public sealed class Autopilot : Component
         var forward = MathUtil.Normalized(MathUtil.ProjectOnPlane(t.Forward, Vector3.UnitY));
         if (forward == Vector3.Zero)
             return ChosenAngle = 0f;
-        var origin = t.Position + Vector3.UnitY * 0.7f;
-        float reach = Math.Clamp(12f + speed * 2.5f, 15f, 110f);
+        var origin = t.Position + Vector3.UnitY * 0.85f;
+        float reach = Math.Clamp(15f + speed * 3f, 20f, 150f);
         Engine.FindAllWithTag("Enemy", police);
 
         int best = FanAngles.Length / 2;
@@ -111,8 +111,8 @@ public sealed class Autopilot : Component
         for (int i = 0; i < FanAngles.Length; i++)
         {
             var direction = Vector3.Transform(forward, Rotations.AngleAxis(FanAngles[i], Vector3.UnitY));
-            openness[i] = Clearance(origin, direction, reach, rb) / reach;
-            float score = openness[i] - MathF.Abs(FanAngles[i]) / 180f * 0.35f - PoliceThreat(t.Position, direction);
+            openness[i] = Clearance(origin, direction, reach) / reach;
+            float score = openness[i] - MathF.Abs(FanAngles[i]) / 180f * 0.2f - PoliceThreat(t.Position, direction);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -126,22 +126,15 @@ public sealed class Autopilot : Component
         return ChosenAngle = FanAngles[best];
     }
 
-    /// <summary>How far a direction is free: the nearest thing in the way, or the edge of the ground.</summary>
-    private float Clearance(Vector3 origin, Vector3 direction, float reach, Rigidbody own)
+    /// <summary>How far a direction is free: the nearest thing a car-wide box swept along it meets, or the edge of the ground.</summary>
+    private float Clearance(Vector3 origin, Vector3 direction, float reach)
     {
         float free = reach;
-        hits.Clear();
-        Engine.Physics.RaycastAll(origin, direction, hits, reach);
-        for (int i = 0; i < hits.Count; i++)
-        {
-            var hit = hits[i];
-            if (hit.Rigidbody == own)
-                continue;
-            // Gentle slopes of the ground are driveable; anything steep or standing up is in the way.
-            if (hit.Normal.Y > 0.75f && !IsDanger(hit.GameObject))
-                continue;
-            free = MathF.Min(free, hit.Distance);
-        }
+        // Start the sweep just ahead of the car's nose so it never meets the car itself.
+        var start = origin + direction * SweepStart;
+        if (Engine.Physics.BoxCast(start, SweepHalfExtents, Rotations.LookRotation(direction), direction, out var hit, reach - SweepStart)
+            && (hit.Normal.Y <= 0.75f || IsDanger(hit.GameObject)))
+            free = SweepStart + hit.Distance;
         // Solid ground under the way ahead, not a drop or water.
         for (float d = 5f; d < free; d += 5f)
         {

@@ -7,15 +7,14 @@ namespace Outpace.Game.Tests.Vehicle;
 
 public class AutopilotTests
 {
-    /// <summary>Scattered obstacles and, between them, rocks that stay solid when hit.</summary>
+    /// <summary>Scattered obstacles and, between them, road blocks that stay solid when hit.</summary>
     private static void Field(GameEngine engine)
     {
         var random = new GameRandom(11);
         for (int i = 0; i < 500; i++)
         {
-            var obj = engine.CreateObject(i % 3 == 0 ? "Rock" : "Obstacle");
-            if (i % 3 != 0)
-                obj.Tag = "Obstancle";
+            var obj = engine.CreateObject(i % 3 == 0 ? "RoadBlock" : "Obstacle");
+            obj.Tag = i % 3 == 0 ? "Fake" : "Obstancle";
             float size = random.Range(1.5f, 4f);
             obj.Transform.Position = new Vector3(random.Range(-500f, 500f), size / 2f, random.Range(-500f, 500f));
             if (obj.Transform.Position.Length() < 15f)
