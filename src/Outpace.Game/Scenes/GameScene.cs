@@ -38,13 +38,13 @@ public static class GameScene
 
         var sound = engine.CreateObject("Sound");
         sound.Tag = "Sound";
-        AddWind(sound);
+        var services = GameSceneServices.Build(engine, map, AddWind(sound));
 
-        GameSceneScreen.Build(engine, cameras, deathCount);
+        GameSceneScreen.Build(engine, cameras, deathCount, services);
     }
 
     /// <summary>A soft loop of wind that the run flow silences while the run stands.</summary>
-    private static void AddWind(GameObject sound)
+    private static AudioSource AddWind(GameObject sound)
     {
         var wind = Synth.Tremolo(Synth.Noise(6f, amplitude: 0.5f, smoothing: 0.97f, seed: 31), rateHz: 1f / 3f, depth: 0.5f);
         var source = sound.AddComponent<AudioSource>();
@@ -52,6 +52,7 @@ public static class GameScene
         source.Loop = true;
         source.Volume = 0.3f;
         source.PlayOnAwake = true;
+        return source;
     }
 
     private static CamController BuildCameras(GameEngine engine, MapDefinition map)
