@@ -18,6 +18,8 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
     private const float EdgeTolerance = 1e-4f;
 
     private float[] heights = [];
+    private float[] sweepBounds = [];
+    private int[] sweepTriangles = [];
     private Vector3 worldOrigin;
     private JBoundingBox box;
     private float minHeight;
@@ -234,7 +236,16 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
         float minY = MathF.Min(from.Y, to.Y) - half.Y, maxY = MathF.Max(from.Y, to.Y) + half.Y;
         if (!CellRange(minX, minZ, maxX, maxZ, out int i0, out int j0, out int i1, out int j1))
             return false;
-        bool found = false;
+        // Going down, a triangle cannot be met before the shape's bottom reaches the triangle's top: try the
+        // triangles in the order of that bound and stop once no bound can beat the best hit.
+        float fall = -translation.Y;
+        int count = 0;
+        int needed = 2 * (i1 - i0 + 1) * (j1 - j0 + 1);
+        if (sweepBounds.Length < needed)
+        {
+            sweepBounds = new float[needed];
+            sweepTriangles = new int[needed];
+        }
         for (int j = j0; j <= j1; j++)
         {
             for (int i = i0; i <= i1; i++)
@@ -246,18 +257,29 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
                     float bottom = MathF.Min(triangle.A.Y, MathF.Min(triangle.B.Y, triangle.C.Y));
                     if (minY > top || maxY < bottom)
                         continue;
-                    var identity = JQuaternion.Identity;
-                    var zero = JVector.Zero;
-                    if (!NarrowPhase.Sweep(support, triangle, orientation, identity, position, zero, translation, zero,
-                            out var a, out var b, out var n, out float t) || t >= lambda)
-                        continue;
-                    found = true;
-                    lambda = t;
-                    pointA = a;
-                    pointB = b;
-                    normal = n;
+                    sweepBounds[count] = fall > 0f ? MathF.Max(0f, (start.Min.Y - top) / fall) : 0f;
+                    sweepTriangles[count] = 2 * (j * CellsX + i) + k;
+                    count++;
                 }
             }
+        }
+        Array.Sort(sweepBounds, sweepTriangles, 0, count);
+        bool found = false;
+        for (int n = 0; n < count && sweepBounds[n] < lambda; n++)
+        {
+            int id = sweepTriangles[n];
+            int cell = id >> 1;
+            var triangle = Triangle(cell % CellsX, cell / CellsX, id & 1);
+            var identity = JQuaternion.Identity;
+            var zero = JVector.Zero;
+            if (!NarrowPhase.Sweep(support, triangle, orientation, identity, position, zero, translation, zero,
+                    out var a, out var b, out var hitNormal, out float t) || t >= lambda)
+                continue;
+            found = true;
+            lambda = t;
+            pointA = a;
+            pointB = b;
+            normal = hitNormal;
         }
         return found;
     }

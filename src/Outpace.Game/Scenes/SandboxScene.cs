@@ -31,6 +31,7 @@ public static class SandboxScene
             box.Transform.Position = new Vector3(-4f + 4f * i, 1f, 4f);
             box.Transform.Rotation = Rotations.Euler(0f, 25f * i, 0f);
         }
+        SandboxWidgets.Build(engine);
     }
 
     private static GameObject AddModel(GameEngine engine, string name, ModelBuilder model)
