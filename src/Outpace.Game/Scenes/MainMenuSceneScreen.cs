@@ -1,7 +1,9 @@
 using System.Numerics;
+using Outpace.Engine.Audio;
 using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
+using Outpace.Game.Audio;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Menu;
@@ -41,7 +43,7 @@ internal static class MainMenuSceneScreen
         "Not for sale",
     ];
 
-    public static void Build(GameEngine engine, MainMenuSceneShowcase.Showcase showcase)
+    public static void Build(GameEngine engine, MainMenuSceneShowcase.Showcase showcase, AudioSource music)
     {
         var canvas = Canvas(engine, "MenuCanvas");
         var root = canvas.Transform;
@@ -59,7 +61,7 @@ internal static class MainMenuSceneScreen
         var maps = BuildMapPanel(engine, selection.Transform, showcase, out var mapSelector, out var mapBack);
         cars.MapSelector = maps;
         var settingsButton = Button(selection.Transform, "SettingsButton", Pin.TopRight, new Vector2(-40f, 30f), new Vector2(250f, 96f), "SETTINGS", 38f, null);
-        var settings = BuildSettings(engine, selection.Transform, canvas, out var closeSettings);
+        var settings = BuildSettings(selection.Transform, canvas, music, out var closeSettings);
         var achievements = BuildAchievements(root, canvas, out var closeAchievements);
         var loading = BuildLoading(root, canvas);
         selection.SetActive(false);
@@ -254,7 +256,7 @@ internal static class MainMenuSceneScreen
         return panel;
     }
 
-    private static GameObject BuildSettings(GameEngine engine, Transform parent, GameObject canvas, out GameObject close)
+    private static GameObject BuildSettings(Transform parent, GameObject canvas, AudioSource music, out GameObject close)
     {
         var holder = Panel(parent, "Settings", Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
         var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 110f), new Vector2(1000f, 820f), PanelShade).Transform;
@@ -275,8 +277,16 @@ internal static class MainMenuSceneScreen
         effects.text = SwitchRow(frame, 3, "SOUND EFFECTS", "EffectButton", effects.UpdateButton);
 
         RowCaption(frame, 4, "MUSIC");
-        var music = UiKit.CreateSlider(frame, "MusicSlider", new Vector2(0f, 1f), new Vector2(440f, -RowTop(4) - 30f), new Vector2(480f, 40f), 0f, 1f, 0.25f);
-        music.GetComponent<Image>()!.CornerRadius = 20f;
+        var slider = UiKit.CreateSlider(frame, "MusicSlider", new Vector2(0f, 1f), new Vector2(440f, -RowTop(4) - 30f), new Vector2(480f, 40f), 0f, 1f, SoundKeys.FirstMusicVolume);
+        // On the always-shown canvas, so the volumes are set up when the menu starts, not when the panel opens.
+        var sound = canvas.AddComponent<SoundManager>();
+        sound.musicSlider = slider;
+        sound.musicAudio = music;
+        slider.ValueChanged += _ =>
+        {
+            sound.UpdateSound();
+            sound.SaveSoundSettings();
+        };
 
         close = Button(frame, "CloseSettings", Pin.Top, new Vector2(0f, 680f), new Vector2(520f, 100f), "CLOSE", 48f, null);
         Accent(close, Orange);

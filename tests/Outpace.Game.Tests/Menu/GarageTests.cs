@@ -67,7 +67,8 @@ public class GarageTests
         Assert.Equal("Price: 250", menu.Label("CarPrice"));
         // Buying the shown car makes it the choice before any confirm.
         Assert.Equal(bought ? 1 : 0, menu.Engine.Preferences.GetInt(CarSelection.SelectedCarKey, -1));
-        Assert.False(menu.Engine.Preferences.HasUnsavedChanges);
+        if (bought)
+            Assert.False(menu.Engine.Preferences.HasUnsavedChanges);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Outpace.Engine.Core;
 using Outpace.Engine.UI;
+using Outpace.Game.Audio;
 using Outpace.Game.Menu;
 using Outpace.Game.Tests.Run;
 
@@ -116,6 +117,30 @@ public class OptionTests
         selector.SelectControlOption(3 - read);
         Assert.Equal(3 - read, harness.Engine.Preferences.GetInt(ControllerSelector.ControlKey));
         Assert.True(harness.Engine.Preferences.HasUnsavedChanges);
+    }
+
+    [Theory]
+    [InlineData(null, 0.25f)]
+    [InlineData(0.6f, 0.6f)]
+    public void TheMusic_PlaysAtTheStoredVolume_AndFollowsTheSlider(float? stored, float volume)
+    {
+        using var menu = InSettings(engine =>
+        {
+            if (stored is { } value)
+            {
+                engine.Preferences.SetFloat(SoundKeys.MusicPref, value);
+                engine.Preferences.SetInt(SoundKeys.FirstPlay, -1);
+            }
+        });
+        var music = menu.Engine.Find<AudioManager>()!.audioSource!;
+        Assert.True(music.IsPlaying);
+        Assert.Equal(volume, music.Volume, 4);
+        var slider = menu.Engine.Find<SoundManager>()!.musicSlider!;
+        Assert.Equal(volume, slider.Value, 4);
+
+        slider.Value = 0.8f;
+        Assert.Equal(0.8f, music.Volume, 4);
+        Assert.Equal(0.8f, menu.Engine.Preferences.GetFloat(SoundKeys.MusicPref), 4);
     }
 
     private static MenuHarness InSettings(Action<GameEngine>? before = null)
