@@ -29,7 +29,7 @@ internal static class GameSceneScreen
     private static readonly Vector2 FrameSize = new(760f, 720f);
     private const float FrameTop = 180f;
 
-    public static void Build(GameEngine engine, CamController cameras, DeathCount deathCount)
+    public static void Build(GameEngine engine, CamController cameras, DeathCount deathCount, GameSceneServices services)
     {
         var canvas = Canvas(engine, "Canvas");
         canvas.Tag = "Canvas";
@@ -58,7 +58,7 @@ internal static class GameSceneScreen
         Label(wallet.Transform, "coinsCaption", Pin.Left, new Vector2(28f, 0f), new Vector2(180f, 80f), "COINS", 34f, Muted, Align.Left);
         var coinsText = Label(wallet.Transform, "coinsText", Pin.Right, new Vector2(-28f, 0f), new Vector2(220f, 80f), "0", 52f, Gold, Align.Right);
 
-        var settings = BuildSettingsPanel(engine, root, cameras);
+        var settings = BuildSettingsPanel(engine, root, cameras, services);
 
         var score = canvas.AddComponent<PlayerScore>();
         var flow = canvas.AddComponent<GoPause>();
@@ -92,6 +92,8 @@ internal static class GameSceneScreen
 
         AddButtons(pauseFrame, flow, resume: true);
         AddButtons(bustedFrame, flow, resume: false);
+        GameSceneServices.AddRewardedAd(busted.Transform, score);
+        services.Connect(flow, controls);
     }
 
     private static GameObject BuildDrivingPanel(Transform root, CamController cameras, DeathCount deathCount, out Text timer, out Text hint)
@@ -153,7 +155,7 @@ internal static class GameSceneScreen
         }
     }
 
-    private static GameObject BuildSettingsPanel(GameEngine engine, Transform root, CamController cameras)
+    private static GameObject BuildSettingsPanel(GameEngine engine, Transform root, CamController cameras, GameSceneServices services)
     {
         var holder = Panel(root, "Settings", Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
         var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, FrameTop), FrameSize, PanelShade);
@@ -161,6 +163,7 @@ internal static class GameSceneScreen
         Button(frame.Transform, "SettingsCamera", Pin.Top, new Vector2(0f, 200f), new Vector2(520f, 74f), "SWITCH CAMERA", 34f, cameras.SwitchCamera);
         Button(frame.Transform, "SettingsControls", Pin.Top, new Vector2(0f, 290f), new Vector2(520f, 74f), "SWITCH STEERING", 34f,
             () => ToggleControlScheme(engine));
+        services.AddMusicSlider(frame.Transform, 390f);
         var flowHolder = root.GameObject;
         Button(frame.Transform, "ExitSetting", Pin.Top, new Vector2(0f, 560f), new Vector2(520f, 74f), "CLOSE", 38f,
             () => flowHolder.GetComponent<GoPause>()?.ExitSetting());

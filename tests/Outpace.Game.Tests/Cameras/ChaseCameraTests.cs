@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Input;
 using Outpace.Game.Cameras;
 using Outpace.Game.Tests.Run;
 
@@ -180,5 +181,25 @@ public class ChaseCameraTests
         harness.Seconds(1.2f);
         Assert.Equal(0, switcher.currentCameraIndex);
         Assert.Same(cams[0], switcher.currentCamera);
+    }
+
+    [Fact]
+    public void CamRotate_TurnsByTheFingersHorizontalMovement_OnlyWhileItMoves()
+    {
+        CamRotate rotate = null!;
+        using var harness = new EngineHarness((_, engine) =>
+        {
+            rotate = engine.CreateObject("Turntable").AddComponent<CamRotate>();
+            rotate.speed = 0.5f;
+        });
+        var input = harness.Engine.Input;
+        input.AddTouch(new Touch(0, new Vector2(500f, 500f), new Vector2(40f, 9f), TouchPhase.Moved));
+        harness.Frames(1);
+        Assert.Equal(20f, rotate.Transform.EulerAngles.Y, 3);
+
+        input.ClearTouches();
+        input.AddTouch(new Touch(0, new Vector2(540f, 509f), new Vector2(40f, 0f), TouchPhase.Stationary));
+        harness.Frames(1);
+        Assert.Equal(20f, rotate.Transform.EulerAngles.Y, 3);
     }
 }
