@@ -78,6 +78,6 @@ public static class GameScene
         camera.moveOffset = offset;
         camera.moveSmoothness = smoothness;
         camera.rotSmoothness = smoothness;
-        GameSceneWidgets.AddRenderCamera(obj, map.SkyColor);
+        SceneWidgets.AddRenderCamera(obj, map.SkyColor);
     }
 }

@@ -5,7 +5,7 @@ using Outpace.Game.Cameras;
 using Outpace.Game.Run;
 using Outpace.Game.Vehicle;
 using Outpace.Engine.UI;
-using static Outpace.Game.Scenes.GameSceneWidgets;
+using static Outpace.Game.Scenes.SceneWidgets;
 
 namespace Outpace.Game.Scenes;
 

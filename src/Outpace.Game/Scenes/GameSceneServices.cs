@@ -9,7 +9,7 @@ using Outpace.Game.Content.Music;
 using Outpace.Game.Run;
 using Outpace.Game.Services;
 using Outpace.Game.Vehicle;
-using static Outpace.Game.Scenes.GameSceneWidgets;
+using static Outpace.Game.Scenes.SceneWidgets;
 
 namespace Outpace.Game.Scenes;
 

@@ -28,8 +28,8 @@ internal enum Align
     Right,
 }
 
-/// <summary>The game screen's building blocks on top of <see cref="UiKit"/>: positions read from the top down, labels cast a shadow.</summary>
-internal static class GameSceneWidgets
+/// <summary>The screens' building blocks on top of <see cref="UiKit"/>: positions read from the top down, labels cast a shadow.</summary>
+internal static class SceneWidgets
 {
     private static readonly Color ButtonFace = Color.FromHex(0x24324A).WithAlpha(0.92f);
     private static readonly Color ButtonEdge = Color.FromHex(0x8FB4FF).WithAlpha(0.55f);
