@@ -662,12 +662,8 @@ public sealed class PhysicsWorld : IDisposable
         {
             var field = mesh.HeightField!;
             field.Body = body;
-            if (field.ReservedTriangles < field.TriangleCount)
-            {
-                (ulong first, _) = World.RequestId(field.TriangleCount);
-                field.FirstTriangleId = first;
-                field.ReservedTriangles = field.TriangleCount;
-            }
+            if (field.ContactId == 0)
+                field.ContactId = World.RequestId();
             field.SetPosition(t.Position);
             jitter.DynamicTree.AddProxy(field, false);
             return;
