@@ -45,10 +45,10 @@ internal static class SceneWidgets
         return rect.GameObject;
     }
 
-    /// <summary>A text label, optionally on its own backing so both hide together.</summary>
-    public static Text Label(Transform parent, string name, Pin pin, Vector2 offset, Vector2 size, string content, float fontSize, Color color, Align align, Color? backing = null)
+    /// <summary>A text label with a shadow; the renderer draws one graphic per object, so a label has no backing of its own.</summary>
+    public static Text Label(Transform parent, string name, Pin pin, Vector2 offset, Vector2 size, string content, float fontSize, Color color, Align align)
     {
-        var obj = Panel(parent, name, pin, offset, size, backing ?? Color.Clear);
+        var obj = Panel(parent, name, pin, offset, size, Color.Clear);
         var text = obj.AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;

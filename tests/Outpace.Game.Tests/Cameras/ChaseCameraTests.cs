@@ -45,6 +45,7 @@ public class ChaseCameraTests
             camera.carTarget = car.Transform;
             camera.moveOffset = new Vector3(0f, 3f, -6f);
         });
+        harness.Frames(2);
         harness.Clock.TimeScale = 0f;
         harness.Frames(1);
         var near = camera.Transform.Position;
@@ -55,6 +56,25 @@ public class ChaseCameraTests
         car.Transform.Position = new Vector3(400f, 20f, -300f);
         harness.Frames(1);
         Assert.True(Vector3.Distance(new Vector3(400f, 23f, -306f), camera.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void BeforeTheRunsTimeMoves_TheCameraFollowsWhereverTheCarIsPut()
+    {
+        Camera camera = null!;
+        GameObject car = null!;
+        using var harness = new EngineHarness((_, engine) =>
+        {
+            car = engine.CreateObject("Car");
+            camera = engine.CreateObject("Cam").AddComponent<Camera>();
+            camera.carTarget = car.Transform;
+            camera.moveOffset = new Vector3(0f, 3f, -6f);
+        });
+        harness.Clock.TimeScale = 0f;
+        harness.Frames(1);
+        car.Transform.SetPositionAndRotation(new Vector3(4f, 1f, 2f), FacingPlusX);
+        harness.Frames(1);
+        Assert.True(Vector3.Distance(new Vector3(-2f, 4f, 2f), camera.Transform.Position) < 1e-3f, $"at {camera.Transform.Position}");
     }
 
     [Fact]
@@ -93,6 +113,8 @@ public class ChaseCameraTests
             mouse.dist = new Vector3(0f, 5f, -5f);
             cameras = [chase.Transform, follow.Transform, mouse.Transform];
         });
+        // Time has run (the run started), then stops: nothing that follows in physics steps moves.
+        harness.Frames(2);
         harness.Clock.TimeScale = 0f;
         harness.Frames(1);
         var poses = cameras.Select(c => (c.Position, c.Rotation)).ToArray();
