@@ -3,6 +3,7 @@ using System.Globalization;
 using Outpace.Engine.Audio;
 using Outpace.Engine.Core;
 using Outpace.Game.Cameras;
+using Outpace.Game.Pursuit;
 using Outpace.Game.Vehicle;
 using Label = Outpace.Engine.UI.Text;
 
@@ -38,6 +39,7 @@ public sealed class GoPause : Component
     public bool isBusted;
     public Label? EarnedCoins;
     public GameObject? PoliceSpawner;
+    public SpawnPolice? spawnPolice;
     public Label? EnemyDestroyedPause;
 
     /// <summary>The object tagged "Sound": active exactly while the run is not stopped.</summary>
@@ -136,6 +138,7 @@ public sealed class GoPause : Component
         isBusted = true;
         isStop = true;
         CheckStop();
+        spawnPolice?.GameOver();
         game?.SetActive(false);
         pause?.SetActive(false);
         busted?.SetActive(true);
@@ -198,6 +201,7 @@ public sealed class GoPause : Component
         userControl = Player?.GetComponent<UserControl>();
         Snd = Engine.FindWithTag("Sound");
         PoliceSpawner = Engine.FindWithTag("PoliceSpawner");
+        spawnPolice = PoliceSpawner?.GetComponent<SpawnPolice>();
         PublishState();
     }
 
