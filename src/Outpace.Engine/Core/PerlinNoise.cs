@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Outpace.Engine.Core;
 
 /// <summary>2D gradient noise in 0..1 that repeats every 256 units along both axes.</summary>
@@ -5,6 +7,8 @@ public static class PerlinNoise
 {
     private static readonly byte[] Permutation = BuildPermutation();
 
+    /// <remarks>Compiled optimised from the start: terrain samples it thousands of times per tile right at scene start.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Sample(float x, float y)
     {
         float fx = MathF.Floor(x), fy = MathF.Floor(y);

@@ -13,11 +13,12 @@ namespace Outpace.Engine.Physics;
 internal sealed class ContactTracker(PhysicsWorld world)
 {
     private readonly object gate = new();
-    private readonly List<(Arbiter Arbiter, Collider A, Collider B, bool Begin)> events = [];
-    private readonly Dictionary<long, ContactPair> pairs = [];
-    private readonly List<ContactPair> active = [];
+    // Sized for a busy chase up front, so steps do not grow them.
+    private readonly List<(Arbiter Arbiter, Collider A, Collider B, bool Begin)> events = new(512);
+    private readonly Dictionary<long, ContactPair> pairs = new(256);
+    private readonly List<ContactPair> active = new(256);
     private readonly Stack<ContactPair> spare = new();
-    private readonly List<(Collider A, Collider B, ContactPhase Phase, Vector3 Point, Vector3 Normal)> deliveries = [];
+    private readonly List<(Collider A, Collider B, ContactPhase Phase, Vector3 Point, Vector3 Normal)> deliveries = new(512);
     private HashSet<long> triggersNow = [];
     private HashSet<long> triggersBefore = [];
     private readonly List<(Collider Trigger, Collider Other, bool Enter)> triggerDeliveries = [];

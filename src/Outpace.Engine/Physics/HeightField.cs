@@ -18,6 +18,8 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
     private const float EdgeTolerance = 1e-4f;
 
     private float[] heights = [];
+    private float[] sweepBounds = [];
+    private int[] sweepTriangles = [];
     private Vector3 worldOrigin;
     private JBoundingBox box;
     private float minHeight;
@@ -28,10 +30,11 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
     /// <summary>Static body that stands for the grid in contacts.</summary>
     public JBody? Body { get; set; }
 
-    /// <summary>First of the ids reserved for this grid's triangles (two per cell).</summary>
-    public ulong FirstTriangleId { get; set; }
-
-    public int ReservedTriangles { get; set; }
+    /// <summary>
+    /// Id of the grid in Jitter's arbiter keys. All triangles under a shape share one arbiter with it (up to
+    /// four points, each with its triangle's normal), so driving across cells creates no arbiters.
+    /// </summary>
+    public ulong ContactId { get; set; }
 
     public int CellsX { get; private set; }
 
@@ -54,8 +57,6 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
     public JVector Velocity => JVector.Zero;
 
     public JBoundingBox WorldBoundingBox => box;
-
-    public int TriangleCount => 2 * CellsX * CellsZ;
 
     /// <summary>Heights buffer of (cellsX + 1) × (cellsZ + 1) samples, row by row along x; reused when the size stays.</summary>
     public float[] Prepare(int cellsX, int cellsZ, float cellX, float cellZ, Vector3 localOrigin, bool mainDiagonal)
@@ -161,8 +162,7 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
                         continue;
                     // The face normal, not the closest-feature normal, keeps bodies from snagging on inner edges.
                     var normal = UpNormal(triangle);
-                    ulong id = FirstTriangleId + (ulong)(2 * (j * CellsX + i) + k);
-                    world.RegisterContact(id, shape.ShapeId, Body, body, pointA, pointB, normal);
+                    world.RegisterContact(ContactId, shape.ShapeId, Body, body, pointA, pointB, normal);
                 }
             }
         }
@@ -219,15 +219,31 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
     {
         pointA = pointB = normal = JVector.Zero;
         lambda = float.MaxValue;
+        // The tree passes the sweep's direction; the hit may lie at any multiple of it. Only the part of the
+        // path that crosses this grid's box can touch it.
         ShapeHelper.CalculateBoundingBox(support, orientation, position, out var start);
-        var endMin = start.Min + translation;
-        var endMax = start.Max + translation;
-        float minX = MathF.Min(start.Min.X, endMin.X), maxX = MathF.Max(start.Max.X, endMax.X);
-        float minZ = MathF.Min(start.Min.Z, endMin.Z), maxZ = MathF.Max(start.Max.Z, endMax.Z);
-        float minY = MathF.Min(start.Min.Y, endMin.Y), maxY = MathF.Max(start.Max.Y, endMax.Y);
+        var half = (start.Max - start.Min) * 0.5f;
+        var center = (start.Min + start.Max) * 0.5f;
+        var grown = new JBoundingBox(box.Min - half, box.Max + half);
+        if (!Clip(grown, center, translation, out float tEnter, out float tExit))
+            return false;
+        var from = center + translation * tEnter;
+        var to = center + translation * tExit;
+        float minX = MathF.Min(from.X, to.X) - half.X, maxX = MathF.Max(from.X, to.X) + half.X;
+        float minZ = MathF.Min(from.Z, to.Z) - half.Z, maxZ = MathF.Max(from.Z, to.Z) + half.Z;
+        float minY = MathF.Min(from.Y, to.Y) - half.Y, maxY = MathF.Max(from.Y, to.Y) + half.Y;
         if (!CellRange(minX, minZ, maxX, maxZ, out int i0, out int j0, out int i1, out int j1))
             return false;
-        bool found = false;
+        // Going down, a triangle cannot be met before the shape's bottom reaches the triangle's top: try the
+        // triangles in the order of that bound and stop once no bound can beat the best hit.
+        float fall = -translation.Y;
+        int count = 0;
+        int needed = 2 * (i1 - i0 + 1) * (j1 - j0 + 1);
+        if (sweepBounds.Length < needed)
+        {
+            sweepBounds = new float[needed];
+            sweepTriangles = new int[needed];
+        }
         for (int j = j0; j <= j1; j++)
         {
             for (int i = i0; i <= i1; i++)
@@ -239,18 +255,29 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
                     float bottom = MathF.Min(triangle.A.Y, MathF.Min(triangle.B.Y, triangle.C.Y));
                     if (minY > top || maxY < bottom)
                         continue;
-                    var identity = JQuaternion.Identity;
-                    var zero = JVector.Zero;
-                    if (!NarrowPhase.Sweep(support, triangle, orientation, identity, position, zero, translation, zero,
-                            out var a, out var b, out var n, out float t) || t >= lambda)
-                        continue;
-                    found = true;
-                    lambda = t;
-                    pointA = a;
-                    pointB = b;
-                    normal = n;
+                    sweepBounds[count] = fall > 0f ? MathF.Max(0f, (start.Min.Y - top) / fall) : 0f;
+                    sweepTriangles[count] = 2 * (j * CellsX + i) + k;
+                    count++;
                 }
             }
+        }
+        Array.Sort(sweepBounds, sweepTriangles, 0, count);
+        bool found = false;
+        for (int n = 0; n < count && sweepBounds[n] < lambda; n++)
+        {
+            int id = sweepTriangles[n];
+            int cell = id >> 1;
+            var triangle = Triangle(cell % CellsX, cell / CellsX, id & 1);
+            var identity = JQuaternion.Identity;
+            var zero = JVector.Zero;
+            if (!NarrowPhase.Sweep(support, triangle, orientation, identity, position, zero, translation, zero,
+                    out var a, out var b, out var hitNormal, out float t) || t >= lambda)
+                continue;
+            found = true;
+            lambda = t;
+            pointA = a;
+            pointB = b;
+            normal = hitNormal;
         }
         return found;
     }
@@ -327,7 +354,9 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
         return t >= -1e-5f;
     }
 
-    private bool ClipToBox(in JVector origin, in JVector direction, out float tEnter, out float tExit)
+    private bool ClipToBox(in JVector origin, in JVector direction, out float tEnter, out float tExit) => Clip(box, origin, direction, out tEnter, out tExit);
+
+    private static bool Clip(in JBoundingBox box, in JVector origin, in JVector direction, out float tEnter, out float tExit)
     {
         tEnter = 0f;
         tExit = float.MaxValue;

@@ -46,6 +46,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPost rayCollect;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
+    private readonly World.WorldStep wheelSubstep;
     private readonly Comparison<RaycastHit> byDistance = (a, b) => a.Distance.CompareTo(b.Distance);
     private int nextColliderId;
     private int syncedFrame = -1;
@@ -72,6 +73,8 @@ public sealed class PhysicsWorld : IDisposable
         rayCollect = CollectRayHit;
         sweepPre = AcceptProxy;
         sweepPost = AcceptSweepHit;
+        wheelSubstep = RunWheels;
+        jitter.PreSubStep += wheelSubstep;
     }
 
     public GameEngine Engine { get; }
@@ -230,7 +233,6 @@ public sealed class PhysicsWorld : IDisposable
         if (disposed || deltaTime <= 0f)
             return;
         SyncTransforms();
-        var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++)
             bodies[i].BeginStep(deltaTime);
         for (int i = 0; i < bodies.Count; i++)
@@ -239,15 +241,15 @@ public sealed class PhysicsWorld : IDisposable
             if (rb.Wheels.Count == 0 || rb.IsKinematic)
                 continue;
             WheelCollider.SolveSprungMasses(rb);
-            int grounded = 0;
+            bool driven = false;
             for (int w = 0; w < rb.Wheels.Count; w++)
             {
-                rb.Wheels[w].Suspend(deltaTime, gravity);
-                if (rb.Wheels[w].IsGrounded)
-                    grounded++;
+                rb.Wheels[w].CaptureMount();
+                driven |= rb.Wheels[w].MotorTorque != 0f;
             }
-            for (int w = 0; w < rb.Wheels.Count; w++)
-                rb.Wheels[w].Grip(deltaTime, gravity, grounded);
+            // A parked car may sleep; the throttle wakes it.
+            if (driven && !rb.Body!.IsActive)
+                rb.Body.SetActivationState(true);
         }
         jitter.Step(deltaTime, Multithreaded);
         for (int i = 0; i < bodies.Count; i++)
@@ -264,6 +266,28 @@ public sealed class PhysicsWorld : IDisposable
         }
         syncedFrame = Engine.Clock.FrameCount;
         Contacts.AfterStep();
+    }
+
+    /// <summary>Wheels act in every substep, before gravity and contacts, so their impulses balance what the substep adds.</summary>
+    private void RunWheels(TimeStep step)
+    {
+        float h = step.SubstepDt;
+        var gravity = Gravity;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Wheels.Count == 0 || rb.IsKinematic || rb.Body is not { IsActive: true })
+                continue;
+            int grounded = 0;
+            for (int w = 0; w < rb.Wheels.Count; w++)
+            {
+                rb.Wheels[w].Suspend(h, gravity);
+                if (rb.Wheels[w].IsGrounded)
+                    grounded++;
+            }
+            for (int w = 0; w < rb.Wheels.Count; w++)
+                rb.Wheels[w].Grip(h, gravity, grounded);
+        }
     }
 
     internal bool LayersCollide(int layerA, int layerB) => (layerCollisions[layerA & 31] & (1u << (layerB & 31))) != 0;
@@ -638,12 +662,8 @@ public sealed class PhysicsWorld : IDisposable
         {
             var field = mesh.HeightField!;
             field.Body = body;
-            if (field.ReservedTriangles < field.TriangleCount)
-            {
-                (ulong first, _) = World.RequestId(field.TriangleCount);
-                field.FirstTriangleId = first;
-                field.ReservedTriangles = field.TriangleCount;
-            }
+            if (field.ContactId == 0)
+                field.ContactId = World.RequestId();
             field.SetPosition(t.Position);
             jitter.DynamicTree.AddProxy(field, false);
             return;
@@ -656,14 +676,14 @@ public sealed class PhysicsWorld : IDisposable
         var sourceVertices = source.Vertices;
         for (int i = 0; i < vertices.Length; i++)
             vertices[i] = (sourceVertices[i] * scale).ToJ();
+        // Same winding as the drawn mesh: both take cross(b − a, c − a) as the front.
         var triangleMesh = new TriangleMesh(vertices, source.Triangles, true);
-        var shapes = TriangleShape.CreateAllShapes(triangleMesh);
-        body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-        foreach (var shape in shapes)
+        foreach (var shape in TriangleShape.CreateAllShapes(triangleMesh))
         {
             mesh.TriangleShapes.Add(shape);
             shapeColliders[shape.ShapeId] = mesh;
         }
+        body.AddShapes(mesh.TriangleShapes, MassInertiaUpdateMode.Preserve);
     }
 
     private void UnregisterStatic(Collider collider)

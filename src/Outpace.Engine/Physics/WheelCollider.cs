@@ -34,6 +34,7 @@ public sealed class WheelCollider : Component
     private float sidewaysSlip;
     private Vector3 forwardDirection;
     private Vector3 sidewaysDirection;
+    private Vector3 localTop;
 
     /// <summary>Wheel mass in kilograms; with <see cref="Radius"/> it sets the spin inertia.</summary>
     public float Mass { get; set; } = 20f;
@@ -155,7 +156,16 @@ public sealed class WheelCollider : Component
         }
     }
 
-    /// <summary>First pass of a step: find the ground and push the body up with the suspension.</summary>
+    /// <summary>Before a step, while transforms and body agree: the top of the travel in the body's frame, so substeps can follow the moving body.</summary>
+    internal void CaptureMount()
+    {
+        var body = AttachedRigidbody?.Body;
+        if (body is null)
+            return;
+        localTop = Vector3.Transform(Transform.TransformPoint(Center) - body.Position.ToNumerics(), Quaternion.Inverse(body.Orientation.ToNumerics()));
+    }
+
+    /// <summary>First pass of a substep: find the ground and push the body up with the suspension.</summary>
     internal void Suspend(float h, Vector3 gravity)
     {
         var rb = AttachedRigidbody;
@@ -163,8 +173,9 @@ public sealed class WheelCollider : Component
         IsGrounded = false;
         if (rb is null || body is null)
             return;
-        var up = Vector3.Transform(Vector3.UnitY, body.Orientation.ToNumerics());
-        var top = Transform.TransformPoint(Center);
+        var bodyRotation = body.Orientation.ToNumerics();
+        var up = Vector3.Transform(Vector3.UnitY, bodyRotation);
+        var top = body.Position.ToNumerics() + Vector3.Transform(localTop, bodyRotation);
         float travel = MathF.Max(0f, SuspensionDistance);
         float reach = RayPad + travel + Radius;
         if (World.CastWheelRay(top + up * RayPad, -up, reach, rb, out ground))
@@ -264,12 +275,13 @@ public sealed class WheelCollider : Component
             fy *= scale;
         }
 
-        // Slow and undriven (or held by a locked brake): cancel the contact's motion so parked cars hold on slopes.
+        // Slow and undriven: hold the contact sideways so a parked car neither jitters nor slides; a locked
+        // brake holds it lengthways too, so a braked car stays put on a slope. Unbraked, it still rolls.
         var tangential = velocity - n * Vector3.Dot(velocity, n);
-        bool slow = tangential.Length() < StickSpeed;
+        float slowSpeed = tangential.Length();
         // Only a car that nothing drives is parked: an undriven wheel of a car pulling away must roll.
-        slowTime = slow && !IsDriven(rb) ? slowTime + h : 0f;
-        bool locked = brake > 1e-3f && angularVelocity == 0f && tangential.Length() < 2f * StickSpeed;
+        slowTime = slowSpeed < StickSpeed && !IsDriven(rb) ? slowTime + h : 0f;
+        bool locked = brake > 1e-3f && angularVelocity == 0f && slowSpeed < 2f * StickSpeed;
         if (slowTime >= StickDelay || locked)
         {
             var groundTransform = ground.Collider.Transform;
@@ -282,10 +294,9 @@ public sealed class WheelCollider : Component
             var predicted = velocity + gravity * h + drift * (AnchorBias / h);
             predicted -= n * Vector3.Dot(predicted, n);
             float limit = MathF.Max(fc.Peak, sc.Peak) * MathF.Max(gripX, gripY);
-            fx = Math.Clamp(-Vector3.Dot(predicted, forward) * EffectiveMass(body, point, forward) / h / shares, -limit, limit);
             fy = Math.Clamp(-Vector3.Dot(predicted, side) * EffectiveMass(body, point, side) / h / shares, -limit, limit);
-            if (!locked)
-                angularVelocity = vLong / Radius;
+            if (locked)
+                fx = Math.Clamp(-Vector3.Dot(predicted, forward) * EffectiveMass(body, point, forward) / h / shares, -limit, limit);
         }
         else
         {

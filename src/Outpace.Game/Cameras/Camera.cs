@@ -12,6 +12,9 @@ public sealed class Camera : Component
     /// <summary>The goal offset that the look-back control switches to: ahead of the car, looking back at it.</summary>
     public static readonly Vector3 LookBackOffset = new(0f, 4f, 10f);
 
+    /// <summary>A camera this far from its goal was left behind by a car put elsewhere; it jumps there.</summary>
+    public const float SnapDistance = 30f;
+
     /// <summary>How fast the position closes on its goal, per second.</summary>
     public float moveSmoothness = 8f;
 
@@ -29,6 +32,8 @@ public sealed class Camera : Component
 
     /// <summary>The car to follow; left empty, the player's car found at scene start.</summary>
     public Transform? carTarget;
+
+    private float startTime;
 
     public void LookBack() => moveOffset = LookBackOffset;
 
@@ -58,7 +63,29 @@ public sealed class Camera : Component
         save = moveOffset;
         // The player's car is spawned while the scene is created, after the scene's values were set.
         carTarget ??= Engine.FindWithTag("Player")?.Transform;
+        startTime = Clock.Time;
+        SnapToTarget();
+    }
+
+    /// <summary>Puts the camera at its goal, looking at the car, at once.</summary>
+    public void SnapToTarget()
+    {
+        if (carTarget is null)
+            return;
+        var position = carTarget.TransformPoint(moveOffset);
+        var look = carTarget.Position - position + rotOffset;
+        Transform.SetPositionAndRotation(position, look.LengthSquared() > 1e-8f ? Rotations.LookRotation(look, Vector3.UnitY) : Transform.Rotation);
     }
 
     protected override void OnPhysicsStep() => FollowTarget();
+
+    // Until the run's time first moves the camera sits at its goal, so the waiting screen frames the car
+    // wherever the scene put it; later, a car put far away (not driven there) is joined at once.
+    protected override void OnLateFrame()
+    {
+        if (carTarget is null)
+            return;
+        if (Clock.Time == startTime || Vector3.DistanceSquared(Transform.Position, carTarget.TransformPoint(moveOffset)) > SnapDistance * SnapDistance)
+            SnapToTarget();
+    }
 }

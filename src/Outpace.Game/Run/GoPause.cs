@@ -4,6 +4,7 @@ using Outpace.Engine.Audio;
 using Outpace.Engine.Core;
 using Outpace.Game.Cameras;
 using Outpace.Game.Pursuit;
+using Outpace.Game.Services;
 using Outpace.Game.Vehicle;
 using Label = Outpace.Engine.UI.Text;
 
@@ -54,6 +55,7 @@ public sealed class GoPause : Component
     public UserControl? userControl;
     public GameObject? Settings;
     public int SirenMusic;
+    public AdManager? adManager;
 
     /// <summary>How long the world keeps moving after busted before time stops.</summary>
     public float bustedTimeDelay = 1f;
@@ -94,6 +96,7 @@ public sealed class GoPause : Component
             Clock.TimeScale = 0f;
             if (Siren is not null)
                 Siren.Volume = 0f;
+            adManager?.ShowBanner();
             PublishState();
         }
         else if (isPause && !isBusted)
@@ -114,6 +117,7 @@ public sealed class GoPause : Component
             controlSpawner?.SpawnSelectedControlOptionPrefab();
             camController?.CheckCam();
             Clock.TimeScale = 1f;
+            adManager?.HideBanner();
             PublishState();
         }
     }
@@ -147,6 +151,7 @@ public sealed class GoPause : Component
         coins?.SetActive(true);
         playerScore?.GetTotalCoins();
         EarnedCoins?.GameObject.SetActive(true);
+        adManager?.ShowBanner();
         PublishState();
         StartRoutine(StopTimeAfterDelay());
     }
@@ -202,6 +207,7 @@ public sealed class GoPause : Component
         Snd = Engine.FindWithTag("Sound");
         PoliceSpawner = Engine.FindWithTag("PoliceSpawner");
         spawnPolice = PoliceSpawner?.GetComponent<SpawnPolice>();
+        adManager?.HideBanner();
         PublishState();
     }
 

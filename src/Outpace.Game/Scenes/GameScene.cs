@@ -5,6 +5,7 @@ using Outpace.Game.Cameras;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Run;
+using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
 
@@ -19,31 +20,36 @@ public static class GameScene
 
     public static readonly Vector3 FarCameraOffset = new(0f, 5.5f, -11f);
 
+    /// <summary>How high over the ground the car is made, so its wheels settle onto it.</summary>
+    public const float CarLift = 1.2f;
+
     public static void Build(Scene scene, GameEngine engine, MapDefinition map)
     {
         engine.CreateObject(nameof(SaveManager)).AddComponent<SaveManager>();
-        var spawn = GameSceneWorld.Build(engine, map);
+        MapWorld.Build(engine, map);
 
+        // The world puts the car on open, dry ground once its first tiles exist.
         var spawner = engine.CreateObject(nameof(CarSpawner));
-        spawner.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+        spawner.Transform.Position = MapWorld.StartPosition(map, CarLift);
         spawner.AddComponent<CarSpawner>().carPrefabs = CarCatalog.Templates();
 
-        var cameras = BuildCameras(engine, map, spawn.Position, spawn.Rotation);
+        var cameras = BuildCameras(engine, map);
 
         engine.CreateObject(nameof(SceneId)).AddComponent<SceneId>().Sceneid = map.Index;
+        TyreEffects.Build(engine);
         var deathPolice = engine.CreateObject("DeathPolice");
         deathPolice.Tag = "DeathPolice";
         var deathCount = deathPolice.AddComponent<DeathCount>();
 
         var sound = engine.CreateObject("Sound");
         sound.Tag = "Sound";
-        AddWind(sound);
+        var services = GameSceneServices.Build(engine, map, AddWind(sound));
 
-        GameSceneScreen.Build(engine, cameras, deathCount);
+        GameSceneScreen.Build(engine, cameras, deathCount, services);
     }
 
     /// <summary>A soft loop of wind that the run flow silences while the run stands.</summary>
-    private static void AddWind(GameObject sound)
+    private static AudioSource AddWind(GameObject sound)
     {
         var wind = Synth.Tremolo(Synth.Noise(6f, amplitude: 0.5f, smoothing: 0.97f, seed: 31), rateHz: 1f / 3f, depth: 0.5f);
         var source = sound.AddComponent<AudioSource>();
@@ -51,30 +57,27 @@ public static class GameScene
         source.Loop = true;
         source.Volume = 0.3f;
         source.PlayOnAwake = true;
+        return source;
     }
 
-    private static CamController BuildCameras(GameEngine engine, MapDefinition map, Vector3 carPosition, Quaternion carRotation)
+    private static CamController BuildCameras(GameEngine engine, MapDefinition map)
     {
         var root = engine.CreateObject(nameof(CamController));
         var controller = root.AddComponent<CamController>();
         // "Camera3" is the default choice (1): close behind; "Camera2" (choice 2) hangs higher and further back.
-        AddChaseCamera(engine, map, root.Transform, "Camera3", NearCameraOffset, carPosition, carRotation, 8f);
-        AddChaseCamera(engine, map, root.Transform, "Camera2", FarCameraOffset, carPosition, carRotation, 5f);
+        AddChaseCamera(engine, map, root.Transform, "Camera3", NearCameraOffset, 8f);
+        AddChaseCamera(engine, map, root.Transform, "Camera2", FarCameraOffset, 5f);
         return controller;
     }
 
-    private static void AddChaseCamera(GameEngine engine, MapDefinition map, Transform parent, string tag, Vector3 offset, Vector3 carPosition, Quaternion carRotation, float smoothness)
+    private static void AddChaseCamera(GameEngine engine, MapDefinition map, Transform parent, string tag, Vector3 offset, float smoothness)
     {
         var obj = engine.CreateObject(tag, parent);
         obj.Tag = tag;
-        // Start where the camera would settle, so the waiting screen already frames the car.
-        var position = carPosition + Vector3.Transform(offset, carRotation);
-        var look = carPosition + new Vector3(0f, 1f, 0f) - position;
-        obj.Transform.SetPositionAndRotation(position, Rotations.LookRotation(look, Vector3.UnitY));
         var camera = obj.AddComponent<Camera>();
         camera.moveOffset = offset;
         camera.moveSmoothness = smoothness;
         camera.rotSmoothness = smoothness;
-        GameSceneWidgets.AddRenderCamera(obj, map.SkyColor);
+        SceneWidgets.AddRenderCamera(obj, map.SkyColor);
     }
 }

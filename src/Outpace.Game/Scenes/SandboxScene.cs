@@ -31,6 +31,8 @@ public static class SandboxScene
             box.Transform.Position = new Vector3(-4f + 4f * i, 1f, 4f);
             box.Transform.Rotation = Rotations.Euler(0f, 25f * i, 0f);
         }
+        SandboxWidgets.Build(engine);
+        SandboxPhysicsCorner.Build(engine);
     }
 
     private static GameObject AddModel(GameEngine engine, string name, ModelBuilder model)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Outpace.Engine.Rendering;
 
 namespace Outpace.Game.World;
@@ -29,6 +30,7 @@ public sealed class ColorGradient
     public ReadOnlySpan<GradientKey> Keys => keys;
 
     /// <summary>The colour at <paramref name="time"/>; values outside the keys take the nearest end key's colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color Evaluate(float time)
     {
         if (!(time > keys[0].Time))

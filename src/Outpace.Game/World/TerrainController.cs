@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
+using Outpace.Engine.Rendering;
 
 namespace Outpace.Game.World;
 
@@ -35,8 +37,8 @@ public sealed class TerrainController : Component
     public float destroyDistance = 1000f;
     public bool usePerlinNoise = true;
 
-    /// <summary>Grey values of a noise picture, used for heights when <see cref="usePerlinNoise"/> is off.</summary>
-    public float[][]? noise;
+    /// <summary>A greyscale noise picture whose grey values give the heights when <see cref="usePerlinNoise"/> is off.</summary>
+    public Picture? noise;
 
     public Vector2 noiseRange;
     public Vector2 startOffset;
@@ -47,6 +49,7 @@ public sealed class TerrainController : Component
     private readonly List<GameObject> tileObjects = [];
     private readonly HashSet<GameObject> requiredTiles = [];
     private readonly List<TileCoord> doomedKeys = [];
+    private readonly List<Collider> overlaps = [];
     private TileCoord[] centerTiles = [];
     private TileCoord[] previousCenterTiles = [];
     private bool havePreviousCenterTiles;
@@ -75,7 +78,7 @@ public sealed class TerrainController : Component
     {
         var shared = Engine.ClassWide.Of<TerrainNoise>();
         if (noise is not null)
-            shared.NoisePixels = noise;
+            shared.NoisePixels = GetGrayScalePixels(noise);
         shared.UsePerlinNoise = usePerlinNoise;
         noiseRange = usePerlinNoise || shared.NoisePixels is null
             ? new Vector2(256f, 256f)
@@ -134,8 +137,7 @@ public sealed class TerrainController : Component
             water.LocalScale = new Vector3(terrainSize.X / 10f * side, 1f, terrainSize.Z / 10f * side);
         }
         Engine.Random.InitState(seed);
-        startOffset.X = Engine.Random.Range(0f, noiseRange.X);
-        startOffset.Y = Engine.Random.Range(0f, noiseRange.Y);
+        startOffset = DrawStartOffset(Engine.Random, noiseRange);
         RandomizeInitState();
     }
 
@@ -162,6 +164,53 @@ public sealed class TerrainController : Component
         PublishCounts();
     }
 
+    /// <summary>
+    /// The nearest dry, open and gentle ground point to <paramref name="near"/> (world), searched on rings
+    /// around it among the tiles that exist: above the water by a margin, on terrain (not a prop), sloping less
+    /// than about 20°, with no collider but the ground and the player within <paramref name="clearance"/>.
+    /// </summary>
+    public bool TryFindSpawnPoint(Vector3 near, float clearance, out Vector3 point)
+    {
+        point = default;
+        if (Level is null)
+            return false;
+        var physics = Engine.Physics;
+        float top = Level.Transform.Position.Y + 2f * terrainSize.Y + 50f;
+        float waterHeight = water is null ? float.NegativeInfinity : water.Position.Y;
+        const float ringStep = 3f;
+        const int rings = 40;
+        for (int ring = 0; ring <= rings; ring++)
+        {
+            int samples = ring == 0 ? 1 : 8 * ring;
+            for (int s = 0; s < samples; s++)
+            {
+                float angle = MathF.Tau * s / samples;
+                var origin = new Vector3(near.X + MathF.Cos(angle) * ring * ringStep, top, near.Z + MathF.Sin(angle) * ring * ringStep);
+                if (!physics.Raycast(origin, -Vector3.UnitY, out var hit) || !hit.GameObject.CompareTag(TerrainTag))
+                    continue;
+                if (hit.Point.Y < waterHeight + 0.5f || hit.Normal.Y < 0.94f)
+                    continue;
+                if (IsCrowded(hit.Point + new Vector3(0f, clearance + 0.3f, 0f), clearance))
+                    continue;
+                point = hit.Point;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool IsCrowded(Vector3 center, float radius)
+    {
+        Engine.Physics.OverlapSphere(center, radius, overlaps);
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            var other = overlaps[i].Transform;
+            if (!other.GameObject.CompareTag(TerrainTag) && (playerTransform is null || !other.IsChildOf(playerTransform)))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>The tile holding a position local to the level root; a point on a border belongs to the +x (+z) side.</summary>
     public TileCoord TileFromPosition(Vector3 position) =>
         new((int)MathF.Floor(position.X / terrainSize.X + 0.5f), (int)MathF.Floor(position.Z / terrainSize.Z + 0.5f));
@@ -170,11 +219,11 @@ public sealed class TerrainController : Component
     public Vector2 NoiseOffset(int x, int z) =>
         new(Wrap(noiseScale * x + startOffset.X, noiseRange.X), Wrap(noiseScale * z + startOffset.Y, noiseRange.Y));
 
-    /// <summary>The grey values of a picture's pixels (bottom row first, left to right) cut into rows of its width.</summary>
-    public static float[][] GetGrayScalePixels(ReadOnlySpan<Engine.Rendering.Color> pixels, int width, int height)
+    /// <summary>The grey values of a picture's pixels (bottom row first, left to right), one row per picture row.</summary>
+    public static float[][] GetGrayScalePixels(Picture picture)
     {
-        if (width <= 0 || height <= 0 || pixels.Length < width * height)
-            throw new ArgumentException($"{pixels.Length} pixels cannot fill {width} × {height}", nameof(pixels));
+        var pixels = picture.Pixels;
+        int width = picture.Width, height = picture.Height;
         var rows = new float[height][];
         for (int r = 0; r < height; r++)
         {
@@ -187,6 +236,14 @@ public sealed class TerrainController : Component
             rows[r] = row;
         }
         return rows;
+    }
+
+    /// <summary>The noise coordinates of tile (0, 0)'s corner, drawn x first from a generator seeded with the world's seed.</summary>
+    public static Vector2 DrawStartOffset(GameRandom random, Vector2 range)
+    {
+        float x = random.Range(0f, range.X);
+        float y = random.Range(0f, range.Y);
+        return new Vector2(x, y);
     }
 
     /// <summary>Text without a trailing <paramref name="ending"/>.</summary>
@@ -285,6 +342,12 @@ public sealed class TerrainController : Component
         mesh.Generate();
 
         Engine.Random.InitState(unchecked(seed + 100 * x + z));
+        var placement = tile.GetComponent<PlaceObjects>();
+        if (placement is not null)
+        {
+            placement.TerrainController = this;
+            placement.Place();
+        }
         RandomizeInitState();
         return tile;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
 
@@ -14,6 +15,8 @@ internal static class TerrainDraft
     public const string MeshName = "Terrain";
 
     /// <summary>Builds the uncentred lists; <paramref name="pixels"/> null means Perlin noise heights.</summary>
+    /// <remarks>Compiled optimised from the start: the first square of tiles is built before tiered compilation catches up.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static TerrainDraftLists Build(Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale, ColorGradient? gradient, float[][]? pixels)
     {
         int xSegments = (int)MathF.Floor(terrainSize.X / cellSize);
@@ -69,6 +72,7 @@ internal static class TerrainDraft
     }
 
     /// <summary>The noise value at grid corner (x, z); the float operations run in this order so that neighbouring tiles sample equal coordinates on their shared edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float GetHeight(int x, int z, int xSegments, int zSegments, Vector2 noiseOffset, float noiseScale, float[][]? pixels)
     {
         float u = noiseOffset.X + x * noiseScale / xSegments;

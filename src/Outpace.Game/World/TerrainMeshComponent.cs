@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 
 namespace Outpace.Game.World;
@@ -24,12 +25,16 @@ public abstract class TerrainMeshComponent : Component
     /// <summary>The mesh of the last <see cref="Generate"/>; null before.</summary>
     public Mesh? Mesh { get; private set; }
 
+    /// <summary>The tile's mesh holder, looked up at each <see cref="Generate"/>.</summary>
+    public MeshRenderer? meshFilter;
+
     /// <summary>The grey-value table heights come from, or null for Perlin noise.</summary>
     protected abstract float[][]? HeightTable { get; }
 
     /// <summary>Builds the mesh, centred on the object's origin, and hands it to the renderer and the collider.</summary>
     public void Generate()
     {
+        meshFilter = GetComponent<MeshRenderer>();
         var lists = TerrainDraft.Build(TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient, HeightTable);
         var shift = new Vector3(-TerrainSize.X / 2f, 0f, -TerrainSize.Z / 2f);
         var vertices = lists.Vertices;
@@ -45,5 +50,10 @@ public abstract class TerrainMeshComponent : Component
         mesh.SetNormals(lists.Normals);
         mesh.SetColors(lists.Colors);
         Mesh = mesh;
+        if (meshFilter is not null)
+            meshFilter.Mesh = mesh;
+        var collider = GetComponent<MeshCollider>();
+        if (collider is not null)
+            collider.Mesh = mesh;
     }
 }

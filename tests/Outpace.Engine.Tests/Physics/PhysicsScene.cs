@@ -76,5 +76,32 @@ internal sealed class PhysicsScene : IDisposable
         return tile;
     }
 
+    /// <summary>A 1,300 kg box car on four wheels: front left, front right, rear left, rear right.</summary>
+    public TestCar Car(Vector3 position, Quaternion rotation)
+    {
+        var root = Engine.CreateObject("Car");
+        root.Transform.SetPositionAndRotation(position, rotation);
+        var chassis = root.AddComponent<BoxCollider>();
+        chassis.Size = new Vector3(1.8f, 0.6f, 4.2f);
+        chassis.Center = new Vector3(0f, 0.6f, 0f);
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 1300f;
+        body.CenterOfMass = new Vector3(0f, 0.35f, 0f);
+        var wheels = new WheelCollider[4];
+        string[] names = ["FrontLeft", "FrontRight", "RearLeft", "RearRight"];
+        for (int i = 0; i < 4; i++)
+        {
+            var w = Engine.CreateObject(names[i], root.Transform);
+            w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0.45f, i < 2 ? 1.3f : -1.3f);
+            var wheel = w.AddComponent<WheelCollider>();
+            wheel.Radius = 0.33f;
+            wheel.SuspensionDistance = 0.25f;
+            wheel.ForceAppPointDistance = 0.1f;
+            wheel.SuspensionSpring = new SuspensionSpring(35000f, 4000f, 0.5f);
+            wheels[i] = wheel;
+        }
+        return new TestCar(root, body, wheels);
+    }
+
     public void Dispose() => Engine.Dispose();
 }

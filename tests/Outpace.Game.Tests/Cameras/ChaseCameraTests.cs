@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Input;
 using Outpace.Game.Cameras;
 using Outpace.Game.Tests.Run;
 
@@ -33,6 +34,50 @@ public class ChaseCameraTests
     }
 
     [Fact]
+    public void ACameraLeftFarBehind_JumpsToItsGoal_EvenWithTimeStopped()
+    {
+        Camera camera = null!;
+        GameObject car = null!;
+        using var harness = new EngineHarness((_, engine) =>
+        {
+            car = engine.CreateObject("Car");
+            camera = engine.CreateObject("Cam").AddComponent<Camera>();
+            camera.carTarget = car.Transform;
+            camera.moveOffset = new Vector3(0f, 3f, -6f);
+        });
+        harness.Frames(2);
+        harness.Clock.TimeScale = 0f;
+        harness.Frames(1);
+        var near = camera.Transform.Position;
+        car.Transform.Position = new Vector3(5f, 0f, 0f);
+        harness.Frames(1);
+        Assert.Equal(near, camera.Transform.Position);
+
+        car.Transform.Position = new Vector3(400f, 20f, -300f);
+        harness.Frames(1);
+        Assert.True(Vector3.Distance(new Vector3(400f, 23f, -306f), camera.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void BeforeTheRunsTimeMoves_TheCameraFollowsWhereverTheCarIsPut()
+    {
+        Camera camera = null!;
+        GameObject car = null!;
+        using var harness = new EngineHarness((_, engine) =>
+        {
+            car = engine.CreateObject("Car");
+            camera = engine.CreateObject("Cam").AddComponent<Camera>();
+            camera.carTarget = car.Transform;
+            camera.moveOffset = new Vector3(0f, 3f, -6f);
+        });
+        harness.Clock.TimeScale = 0f;
+        harness.Frames(1);
+        car.Transform.SetPositionAndRotation(new Vector3(4f, 1f, 2f), FacingPlusX);
+        harness.Frames(1);
+        Assert.True(Vector3.Distance(new Vector3(-2f, 4f, 2f), camera.Transform.Position) < 1e-3f, $"at {camera.Transform.Position}");
+    }
+
+    [Fact]
     public void LookBack_ThenLookStraight_RestoresTheSceneOffset()
     {
         Camera camera = null!;
@@ -51,27 +96,35 @@ public class ChaseCameraTests
     [Fact]
     public void PhysicsStepCameras_StandStill_WhileTimeScaleIsZero()
     {
-        Camera chase = null!;
-        CameraFollow follow = null!;
-        CameraMouse mouse = null!;
+        GameObject car = null!;
+        Transform[] cameras = null!;
         using var harness = new EngineHarness((_, engine) =>
         {
-            var car = engine.CreateObject("Car");
-            car.Transform.Position = new Vector3(0f, 0f, 50f);
-            chase = engine.CreateObject("Chase").AddComponent<Camera>();
+            car = engine.CreateObject("Car");
+            car.Transform.Position = new Vector3(0f, 0f, 8f);
+            var chase = engine.CreateObject("Chase").AddComponent<Camera>();
             chase.carTarget = car.Transform;
-            follow = engine.CreateObject("Follow").AddComponent<CameraFollow>();
+            var follow = engine.CreateObject("Follow").AddComponent<CameraFollow>();
+            follow.Transform.Position = new Vector3(0f, 3f, 0f);
             follow.carTransform = car.Transform;
-            mouse = engine.CreateObject("Mouse").AddComponent<CameraMouse>();
+            var mouse = engine.CreateObject("Mouse").AddComponent<CameraMouse>();
             mouse.cameraTarget = car.Transform;
             mouse.lookTarget = car.Transform;
             mouse.dist = new Vector3(0f, 5f, -5f);
+            cameras = [chase.Transform, follow.Transform, mouse.Transform];
         });
+        // Time has run (the run started), then stops: nothing that follows in physics steps moves.
+        harness.Frames(2);
         harness.Clock.TimeScale = 0f;
+        harness.Frames(1);
+        var poses = cameras.Select(c => (c.Position, c.Rotation)).ToArray();
+        car.Transform.SetPositionAndRotation(new Vector3(3f, 0f, 12f), FacingPlusX);
         harness.Seconds(1f);
-        Assert.Equal(Vector3.Zero, chase.Transform.Position);
-        Assert.Equal(Vector3.Zero, mouse.Transform.Position);
-        Assert.Equal(Quaternion.Identity, follow.Transform.Rotation);
+        Assert.Equal(poses, cameras.Select(c => (c.Position, c.Rotation)).ToArray());
+
+        harness.Clock.TimeScale = 1f;
+        harness.Frames(5);
+        Assert.All(cameras.Zip(poses), pair => Assert.NotEqual(pair.Second.Position, pair.First.Position));
     }
 
     [Fact]
@@ -150,5 +203,25 @@ public class ChaseCameraTests
         harness.Seconds(1.2f);
         Assert.Equal(0, switcher.currentCameraIndex);
         Assert.Same(cams[0], switcher.currentCamera);
+    }
+
+    [Fact]
+    public void CamRotate_TurnsByTheFingersHorizontalMovement_OnlyWhileItMoves()
+    {
+        CamRotate rotate = null!;
+        using var harness = new EngineHarness((_, engine) =>
+        {
+            rotate = engine.CreateObject("Turntable").AddComponent<CamRotate>();
+            rotate.speed = 0.5f;
+        });
+        var input = harness.Engine.Input;
+        input.AddTouch(new Touch(0, new Vector2(500f, 500f), new Vector2(40f, 9f), TouchPhase.Moved));
+        harness.Frames(1);
+        Assert.Equal(20f, rotate.Transform.EulerAngles.Y, 3);
+
+        input.ClearTouches();
+        input.AddTouch(new Touch(0, new Vector2(540f, 509f), new Vector2(40f, 0f), TouchPhase.Stationary));
+        harness.Frames(1);
+        Assert.Equal(20f, rotate.Transform.EulerAngles.Y, 3);
     }
 }

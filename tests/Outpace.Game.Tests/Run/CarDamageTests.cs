@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Numerics;
+using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
 using Outpace.Game.Bonuses;
 
 namespace Outpace.Game.Tests.Run;
@@ -61,5 +64,40 @@ public class CarDamageTests
         Assert.True(body.ActiveSelf);
         Assert.False(run.Hp.isColliding);
         Assert.Equal(2.ToString(CultureInfo.InvariantCulture), run.Label("lifes"));
+    }
+
+    [Theory]
+    [InlineData("Obstancle", true)]
+    [InlineData("Fake", false)]
+    [InlineData("Untagged", false)]
+    public void DrivingIntoATaggedObject_CostsALife_AndAnObstacleBecomesPassable(string tag, bool passable)
+    {
+        using var run = new GameSceneHarness();
+        // A flat test strip high above the generated world, free of its props and hills.
+        var strip = run.Engine.CreateObject("Strip");
+        strip.Transform.Position = new Vector3(0f, 499.5f, 40f);
+        strip.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 160f);
+        var start = new Vector3(0f, 500.8f, 0f);
+        run.Car.Transform.SetPositionAndRotation(start, Quaternion.Identity);
+        run.Frames(2);
+        var wall = run.Engine.CreateObject("Wall");
+        wall.Tag = tag;
+        wall.Transform.Position = start + new Vector3(0f, 0.2f, 14f);
+        var collider = wall.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(8f, 2.5f, 1f);
+
+        run.Engine.Input.InjectKey("W", true);
+        for (int frame = 0; frame < 300 && run.Hp.health == 3; frame++)
+            run.Frames(1);
+        // Keep going a little: past an obstacle, or pushed back from a wall, which must not cost more.
+        run.Seconds(1.5f);
+        run.Engine.Input.InjectKey("W", false);
+        run.Seconds(1f);
+
+        int expected = tag == "Untagged" ? 3 : 2;
+        Assert.Equal(expected, run.Hp.health);
+        Assert.Equal(passable, !collider.Enabled);
+        bool through = run.Car.Transform.Position.Z > wall.Transform.Position.Z + 2f;
+        Assert.Equal(passable, through);
     }
 }

@@ -3,7 +3,6 @@ using Outpace.Engine.UI;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Run;
 using Outpace.Game.Scenes;
-using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Tests.Run;
 
@@ -48,8 +47,6 @@ internal sealed class GameSceneHarness : IDisposable
 
     public carhp Hp => Car.GetComponent<carhp>()!;
 
-    public MobileControlUI Controls => Engine.Find<MobileControlUI>(includeInactive: true)!;
-
     public string State => (string)Engine.Summary[RunSummaryKeys.State];
 
     public void Frames(int count)
@@ -60,16 +57,16 @@ internal sealed class GameSceneHarness : IDisposable
 
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / FrameTime));
 
-    /// <summary>Holds the gas control down, as a finger or the gas key does.</summary>
+    /// <summary>Holds the gas key down, which holds the on-screen gas pedal.</summary>
     public void PressGas()
     {
-        Controls.CheckPress();
+        Engine.Input.InjectKey("W", true);
         Frames(1);
     }
 
     public void ReleaseGas()
     {
-        Controls.DropValue();
+        Engine.Input.InjectKey("W", false);
         Frames(1);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Game.World;
 
@@ -154,6 +155,31 @@ public sealed class GenerateMeshTests
 
         Assert.Equal("Terrain", mesh.Name);
         Assert.Equal(0, mesh.VertexCount);
+    }
+
+    [Fact]
+    public void Generate_HandsTheSameMeshToTheRendererAndTheCollider_ReplacingTheLastOne()
+    {
+        var engine = new GameEngine();
+        var tile = engine.CreateObject("Tile");
+        var renderer = tile.AddComponent<MeshRenderer>();
+        var collider = tile.AddComponent<MeshCollider>();
+        var generator = tile.AddComponent<GenerateMesh>();
+        generator.Gradient = Ramp;
+
+        generator.Generate();
+        var first = generator.Mesh;
+        generator.NoiseOffset = new Vector2(50f, 50f);
+        generator.Generate();
+
+        Assert.NotSame(first, generator.Mesh);
+        Assert.Same(generator.Mesh, renderer.Mesh);
+        Assert.Same(generator.Mesh, collider.Mesh);
+        Assert.True(collider.IsHeightField);
+        // The collider follows the drawn surface: a ray down meets the mesh's own height at a corner.
+        var corner = generator.Mesh!.Vertices[0];
+        Assert.True(engine.Physics.Raycast(corner + new Vector3(0.001f, 5f, 0.001f), -Vector3.UnitY, out var hit));
+        Assert.Equal(corner.Y, hit.Point.Y, 2);
     }
 
     private static SortedDictionary<float, float> EdgeHeights(Mesh mesh, Func<Vector3, bool> onEdge, Func<Vector3, float> along)

@@ -216,13 +216,14 @@ public sealed class TerrainControllerTests
     [Fact]
     public void GrayScalePixels_AreRowsFromTheBottom_WeightedByChannel()
     {
-        Color[] pixels =
+        var picture = new Picture(3, 2);
+        picture.SetPixels(
         [
             new(1f, 0f, 0f), new(0f, 1f, 0f), new(0f, 0f, 1f),
             new(1f, 1f, 1f), new(0f, 0f, 0f), new(0.5f, 0.5f, 0.5f),
-        ];
+        ]);
 
-        var rows = TerrainController.GetGrayScalePixels(pixels, width: 3, height: 2);
+        var rows = TerrainController.GetGrayScalePixels(picture);
 
         Assert.Equal(2, rows.Length);
         Assert.Equal([0.299f, 0.587f, 0.114f], rows[0]);
@@ -234,11 +235,14 @@ public sealed class TerrainControllerTests
     [Fact]
     public void NoisePicture_SetsThePeriod_AndTheHeightsOfEveryTile()
     {
-        float[][] table = [[0.2f, 0.4f, 0.6f, 0.8f], [0.1f, 0.3f, 0.5f, 0.7f], [0.9f, 0.9f, 0.9f, 0.9f]];
+        // Three rows of four grey pixels.
+        float[] greys = [0.2f, 0.4f, 0.6f, 0.8f, 0.1f, 0.3f, 0.5f, 0.7f, 0.9f, 0.9f, 0.9f, 0.9f];
+        var picture = new Picture(4, 3);
+        picture.SetPixels(greys.Select(g => new Color(g, g, g)).ToArray());
         using var world = new TerrainWorld(c =>
         {
             c.usePerlinNoise = false;
-            c.noise = table;
+            c.noise = picture;
             c.radiusToRender = 1;
         });
         world.Step();
@@ -246,7 +250,7 @@ public sealed class TerrainControllerTests
         Assert.Equal(new Vector2(3f, 4f), world.Controller.noiseRange);
         Assert.InRange(world.Controller.startOffset.X, 0f, 3f);
         Assert.InRange(world.Controller.startOffset.Y, 0f, 4f);
-        var allowed = table.SelectMany(row => row).ToHashSet();
+        var allowed = TerrainController.GetGrayScalePixels(picture).SelectMany(row => row).ToHashSet();
         foreach (var tile in world.Controller.TerrainTiles.Values)
         {
             foreach (var v in tile.GetComponent<GenerateMesh>()!.Mesh!.Vertices)

@@ -2,8 +2,8 @@ using Outpace.Engine.Audio;
 
 namespace Outpace.Game.Content.Cars;
 
-/// <summary>A car's sounds, made in code from its <see cref="CarVoice"/>: the engine hum, the tyre squeal and the exhaust pop.</summary>
-public sealed record CarSoundClips(AudioClip Engine, AudioClip Slip, AudioClip Backfire)
+/// <summary>A car's sounds, made in code from its <see cref="CarVoice"/>: the engine hum, the tyre squeal, the exhaust pop and the crash.</summary>
+public sealed record CarSoundClips(AudioClip Engine, AudioClip Slip, AudioClip Backfire, AudioClip Crash)
 {
     /// <summary>Loop length: whole cycles of every layer fit it, so the loops join without a click.</summary>
     private const float LoopSeconds = 1f;
@@ -28,9 +28,15 @@ public sealed record CarSoundClips(AudioClip Engine, AudioClip Slip, AudioClip B
             (Synth.Noise(0.16f, 0.9f, smoothing: 0.6f, seed: 3), 0.8f),
             (Synth.Sweep(120f, 45f, 0.16f, Waveform.Square, 0.6f), 0.5f)));
 
+        var crash = new Envelope(0.002f, 0.35f, 0.1f, 0.15f).Apply(Synth.Mix(
+            (Synth.Noise(0.5f, 0.9f, smoothing: 0.4f, seed: 11), 0.7f),
+            (Synth.Sweep(90f, 35f, 0.5f, Waveform.Sine, 0.9f), 0.6f),
+            (Synth.Noise(0.5f, 0.6f, smoothing: 0f, seed: 13), 0.2f)));
+
         return new CarSoundClips(
             Synth.Clip("engine", engine),
             Synth.Clip("tyre slip", squeal),
-            Synth.Clip("backfire", pop));
+            Synth.Clip("backfire", pop),
+            Synth.Clip("crash", crash));
     }
 }

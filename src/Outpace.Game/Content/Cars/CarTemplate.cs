@@ -75,10 +75,16 @@ public static class CarTemplate
         sounds.maxSpeed = spec.MaxSpeed / 3.6f * 0.9f;
         sounds.minPitch = 0.6f;
         sounds.maxPitch = sounds.maxSpeed / 60f + sounds.minPitch;
-        AddSound(root, "SlipSound", clips.Slip, volume: 0f);
+        root.AddComponent<CarSoundController>().SlipSource = AddSound(root, "SlipSound", clips.Slip, volume: 0f);
         var pop = AddSound(root, "BackfireSound", clips.Backfire, volume: 0.7f);
         pop.Loop = false;
         car.BackFireAction.Add(pop.Play);
+        var crash = AddSound(root, "CrashSound", clips.Crash, volume: 0.8f);
+        crash.Loop = false;
+        crash.GameObject.Tag = "Crush";
+        var damage = root.AddComponent<Cardamage>();
+        damage.trSnd = crash;
+        damage.sndattack = clips.Crash;
     }
 
     private static void AddBox(GameObject root, string name, Vector3 center, Vector3 size)

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Globalization;
+using Outpace.Game.Content.Maps;
+using Outpace.Game.World;
+
+namespace Outpace.Bench;
+
+/// <summary>
+/// The endless world's budgets on the forest map: one new tile (mesh, collider, placement) ≤ 0.5 ms median,
+/// the frame that crosses a tile border (11 new tiles) ≤ 8 ms median, the first 121 tiles ≤ 60 ms, and no
+/// allocation in frames without a tile change.
+/// </summary>
+public static class WorldMacro
+{
+    private const double TileBudget = 0.5;
+    private const double BorderBudget = 8.0;
+    private const double FirstSquareBudget = 60.0;
+    private const int SteadyFrames = 2000;
+
+    public static bool Run(TextWriter output)
+    {
+        var map = MapCatalog.Maps[0];
+        bool met = true;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"world-first-square, cold (first run in the process, code still compiling): {ColdFirstSquare(map):F1} ms"));
+        WarmUp(map);
+        met &= Report(output, "world-first-square (121 tiles)", FirstSquare(map), FirstSquareBudget);
+        met &= Report(output, "world-one-tile (mesh, collider, placement)", OneTile(map, out double meshAndCollider), TileBudget);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  of which mesh + collider: {meshAndCollider:F3} ms median"));
+        met &= Report(output, "world-border-frame (11 new tiles)", BorderFrames(map, out long steadyBytes, out double steadyMs), BorderBudget);
+        bool quiet = steadyBytes == 0;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"world-steady-frames: {steadyMs:F4} ms/frame, {steadyBytes} bytes allocated over {SteadyFrames} frames without a tile change: {(quiet ? "within budget" : "OVER BUDGET")}"));
+        return met && quiet;
+    }
+
+    /// <summary>
+    /// Runs the world long enough for tiered compilation to settle, as it has long done in a game by the time
+    /// the player crosses tile borders; the pause lets the background compiler finish.
+    /// </summary>
+    private static void WarmUp(MapDefinition map)
+    {
+        for (int round = 0; round < 3; round++)
+        {
+            using var scene = new WorldBenchScene(map);
+            scene.Step();
+            for (int i = 0; i < 40; i++)
+            {
+                scene.MovePlayerByTiles(1, i % 7 == 0 ? 1 : 0);
+                scene.Step();
+            }
+            Thread.Sleep(400);
+        }
+    }
+
+    private static double ColdFirstSquare(MapDefinition map)
+    {
+        using var scene = new WorldBenchScene(map);
+        long start = Stopwatch.GetTimestamp();
+        scene.Step();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static double FirstSquare(MapDefinition map)
+    {
+        var times = new List<double>();
+        for (int run = 0; run < 8; run++)
+        {
+            using var scene = new WorldBenchScene(map);
+            long start = Stopwatch.GetTimestamp();
+            scene.Step();
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (scene.Controller.TilesCreated != 121)
+                throw new InvalidOperationException($"the first frame built {scene.Controller.TilesCreated} tiles, not 121");
+            times.Add(ms);
+        }
+        return Median(times);
+    }
+
+    private static double OneTile(MapDefinition map, out double meshAndCollider)
+    {
+        using var scene = new WorldBenchScene(map, radiusToRender: 0);
+        scene.Step();
+        var times = new List<double>();
+        for (int i = 0; i < 400; i++)
+        {
+            scene.MovePlayerByTiles(1, 0);
+            long start = Stopwatch.GetTimestamp();
+            scene.Step();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        var tile = scene.Controller.TerrainTiles.Values.First(t => t.ActiveSelf).GetComponent<GenerateMesh>()!;
+        var rebuilds = new List<double>();
+        for (int i = 0; i < 400; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            tile.Generate();
+            rebuilds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        meshAndCollider = Median(rebuilds);
+        return Median(times.Skip(20).ToList());
+    }
+
+    private static double BorderFrames(MapDefinition map, out long steadyBytes, out double steadyMs)
+    {
+        using var scene = new WorldBenchScene(map);
+        scene.Step();
+        var times = new List<double>();
+        for (int i = 0; i < 60; i++)
+        {
+            // Straight ahead, with a turn now and then, as a driven car goes.
+            if (i % 10 == 9)
+                scene.MovePlayerByTiles(0, 1);
+            else
+                scene.MovePlayerByTiles(1, 0);
+            long start = Stopwatch.GetTimestamp();
+            scene.Step();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        for (int i = 0; i < 200; i++)
+            scene.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long startSteady = Stopwatch.GetTimestamp();
+        for (int i = 0; i < SteadyFrames; i++)
+            scene.Step();
+        steadyMs = Stopwatch.GetElapsedTime(startSteady).TotalMilliseconds / SteadyFrames;
+        steadyBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return Median(times.Skip(5).ToList());
+    }
+
+    private static bool Report(TextWriter output, string name, double medianMs, double budgetMs)
+    {
+        bool met = medianMs <= budgetMs;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name}: {medianMs:F3} ms median ({medianMs / budgetMs:P0} of {budgetMs} ms): {(met ? "within budget" : "OVER BUDGET")}"));
+        return met;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        int n = values.Count;
+        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+    }
+}

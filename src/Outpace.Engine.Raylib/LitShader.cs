@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Outpace.Engine.Raylib;
+
+/// <summary>
+/// The one shader for meshes: vertex colours under a directional sun and ambient light, optional flat
+/// faces (normals from screen-space derivatives, so meshes need no duplicated vertices), linear fog.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec4 options;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * (options.w > 0.5 ? fragColor : vec4(1.0));
+            vec3 toView = viewPosition - fragPosition;
+            vec3 color = base.rgb;
+            if (options.x < 0.5)
+            {
+                vec3 n = options.y > 0.5 ? normalize(cross(dFdx(fragPosition), dFdy(fragPosition))) : normalize(fragNormal);
+                if (dot(n, toView) < 0.0) n = -n;
+                float diffuse = max(dot(n, -sunDirection), 0.0);
+                color = base.rgb * (ambientColor + sunColor * diffuse);
+            }
+            if (options.z > 0.5 && fogRange.y > fogRange.x)
+            {
+                float f = clamp((length(toView) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                color = mix(color, fogColor, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    private readonly int sunDirection;
+    private readonly int sunColor;
+    private readonly int ambientColor;
+    private readonly int viewPosition;
+    private readonly int fogColor;
+    private readonly int fogRange;
+    private readonly int options;
+
+    public LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        sunDirection = RL.GetShaderLocation(Shader, "sunDirection");
+        sunColor = RL.GetShaderLocation(Shader, "sunColor");
+        ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
+        viewPosition = RL.GetShaderLocation(Shader, "viewPosition");
+        fogColor = RL.GetShaderLocation(Shader, "fogColor");
+        fogRange = RL.GetShaderLocation(Shader, "fogRange");
+        options = RL.GetShaderLocation(Shader, "options");
+        Material = RL.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    public Material Material;
+
+    /// <summary>Scene-wide values, once per frame; directions and positions already in the drawing frame.</summary>
+    public void SetScene(Vector3 sunDir, Vector3 sun, Vector3 ambient, Vector3 view, Vector3 fog, Vector2 fogStartEnd)
+    {
+        Set(sunDirection, sunDir);
+        Set(sunColor, sun);
+        Set(ambientColor, ambient);
+        Set(viewPosition, view);
+        Set(fogColor, fog);
+        RL.SetShaderValue(Shader, fogRange, &fogStartEnd, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Per material: unlit, flat, fogged, vertex-coloured (each 0 or 1).</summary>
+    public void SetOptions(Vector4 flags) => RL.SetShaderValue(Shader, options, &flags, ShaderUniformDataType.Vec4);
+
+    public void SetDiffuse(Engine.Rendering.Color color)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(color);
+    }
+
+    private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+    public void Dispose()
+    {
+        // The material's maps belong to raylib; only the shader is ours to free.
+        RL.UnloadShader(Shader);
+    }
+}

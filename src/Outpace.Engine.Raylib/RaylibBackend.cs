@@ -1,0 +1,207 @@
+using System.Numerics;
+using Outpace.Engine.Core;
+using Outpace.Engine.Platform;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Outpace.Engine.Raylib;
+
+/// <summary>
+/// The desktop window on raylib: a resizable window whose 3D view is drawn at the engine's render size
+/// and stretched to the window, the user interface on top at full resolution, sound on the default audio
+/// device (silent when there is none), keyboard, mouse and gamepad input, borderless full screen on F11
+/// or Alt+Enter, and F12 screenshots into the data folder. Esc never closes the window: the game decides.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private readonly GameEngine engine;
+    private readonly string screenshotFolder;
+    private readonly string captureSink;
+    private readonly SceneRenderer scene;
+    private readonly TextDrawer text;
+    private readonly UiRenderer ui;
+    private readonly RaylibAudio audio;
+    private readonly RaylibInput input = new();
+    private bool focused = true;
+    private int appliedFrameRate = int.MinValue;
+    private int appliedVSync = -1;
+    private bool firstFrame = true;
+
+    /// <param name="engine">The engine this window runs.</param>
+    /// <param name="dataFolder">Where F12 screenshots go (in a "screenshots" folder inside it).</param>
+    public RaylibBackend(GameEngine engine, string dataFolder, int width = 1280, int height = 720, string title = "Outpace")
+    {
+        this.engine = engine;
+        screenshotFolder = Path.Combine(dataFolder, "screenshots");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (engine.Screen.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
+
+        // Raylib's own F12 capture cannot be switched off at run time; it writes into the working directory
+        // of the moment the window opens. Pointing that at a private folder keeps its files out of sight.
+        captureSink = Directory.CreateTempSubdirectory("outpace-raylib-").FullName;
+        var workingDirectory = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = captureSink;
+        try
+        {
+            RL.InitWindow(Math.Max(320, width), Math.Max(240, height), title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = workingDirectory;
+        }
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("could not open a window (no OpenGL 3.3 context?)");
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 240);
+
+        scene = new SceneRenderer();
+        text = new TextDrawer(engine.Log);
+        ui = new UiRenderer(text);
+        audio = new RaylibAudio();
+        if (!audio.Available)
+            engine.Log.Warning("no sound device: the game runs silent");
+        engine.Audio.DeviceAvailable = audio.Available;
+        engine.Clipboard = new RaylibClipboard();
+        ApplyScreenSettings();
+        ReportDisplaySize();
+    }
+
+    /// <summary>The font file the text is drawn with, or null for the built-in font.</summary>
+    public string? FontPath => text.FontPath;
+
+    public float NextFrameDelta()
+    {
+        // The first frame has no measured time yet; later ones cover the time the last frame took.
+        if (firstFrame)
+        {
+            firstFrame = false;
+            return 1f / 60f;
+        }
+        return RL.GetFrameTime();
+    }
+
+    public bool PollEvents(GameEngine target)
+    {
+        if (RL.WindowShouldClose())
+            return false;
+        ReportDisplaySize();
+        input.Poll(target.Input, target.Screen.DisplayHeight);
+        if (input.FullScreenToggleRequested)
+            target.Screen.FullScreen = !target.Screen.FullScreen;
+        if (input.ScreenshotRequested)
+            SaveUserScreenshot();
+
+        bool nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            if (!focused)
+                target.Input.ReleaseAll();
+            target.NotifyFocus(focused);
+        }
+        return true;
+    }
+
+    public void Render(GameEngine target)
+    {
+        ApplyScreenSettings();
+        audio.Sync(target.Audio);
+        scene.Draw(target);
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        Compose(target);
+        RL.EndDrawing();
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        // The window's back buffer is gone after the swap; the frame is composed again off screen.
+        int width = engine.Screen.DisplayWidth, height = engine.Screen.DisplayHeight;
+        var frame = RL.LoadRenderTexture(width, height);
+        try
+        {
+            RL.BeginTextureMode(frame);
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            Compose(engine);
+            RL.EndTextureMode();
+            var image = RL.LoadImageFromTexture(frame.Texture);
+            RL.ImageFlipVertical(ref image);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+                Directory.CreateDirectory(folder);
+            bool saved = RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+            return saved;
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(frame);
+        }
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        ui.Dispose();
+        text.Dispose();
+        scene.Dispose();
+        RL.CloseWindow();
+        try
+        {
+            Directory.Delete(captureSink, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+
+    /// <summary>The 3D view stretched over the window, then the user interface at full resolution.</summary>
+    private void Compose(GameEngine target)
+    {
+        var texture = scene.Target.Texture;
+        // Render textures are stored bottom-up; a negative source height flips them upright.
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var dest = new Rectangle(0, 0, target.Screen.DisplayWidth, target.Screen.DisplayHeight);
+        RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        ui.Draw(target);
+    }
+
+    private void SaveUserScreenshot()
+    {
+        var name = $"outpace-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png";
+        var path = Path.Combine(screenshotFolder, name);
+        if (SaveScreenshot(path))
+            engine.Log.Info($"screenshot saved to {path}");
+        else
+            engine.Log.Warning($"could not save a screenshot to {path}");
+    }
+
+    private void ReportDisplaySize()
+    {
+        var dpi = RL.GetWindowScaleDPI();
+        engine.Screen.SetDisplaySize(RL.GetRenderWidth(), RL.GetRenderHeight(), dpi.X > 0f ? dpi.X : 1f);
+    }
+
+    private void ApplyScreenSettings()
+    {
+        var screen = engine.Screen;
+        // Borderless full screen only: the monitor keeps its mode, so leaving it never strands the desktop.
+        if (screen.FullScreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            RL.ToggleBorderlessWindowed();
+        int vsync = screen.VSyncCount > 0 ? 1 : 0;
+        if (vsync != appliedVSync)
+        {
+            if (vsync == 1)
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVSync = vsync;
+        }
+        if (screen.TargetFrameRate != appliedFrameRate)
+        {
+            RL.SetTargetFPS(Math.Max(0, screen.TargetFrameRate));
+            appliedFrameRate = screen.TargetFrameRate;
+        }
+    }
+}

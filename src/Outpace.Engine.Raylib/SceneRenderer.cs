@@ -1,0 +1,303 @@
+using System.Numerics;
+using Outpace.Engine.Core;
+using Outpace.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineColor = Outpace.Engine.Rendering.Color;
+
+namespace Outpace.Engine.Raylib;
+
+/// <summary>
+/// Draws the 3D scene into a render target of the engine's render size: opaque meshes, then blended
+/// meshes far to near, then particles and trails. The engine is left-handed; raylib is right-handed, so
+/// everything (meshes and camera alike) passes through a mirror of z on its way in. Mirroring both leaves
+/// the picture as it was, so front faces stay clockwise on screen, and the 3D pass culls accordingly.
+/// Allocation-free per frame.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    // rlgl's cull modes: the engine's front faces are clockwise on screen, OpenGL's counter-clockwise.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly LitShader shader = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly Texture2D particleTexture;
+    private MeshRenderer[] blended = new MeshRenderer[64];
+    private float[] blendedDistance = new float[64];
+    private RenderTexture2D target;
+    private bool hasTarget;
+    private Matrix4x4 worldToCamera;
+    private Vector3 cameraPosition;
+    private Vector3 cameraRight;
+    private Vector3 cameraUp;
+    private float tanHalfFovY;
+    private float aspect;
+    private float farPlane;
+
+    public SceneRenderer()
+    {
+        var dot = RL.GenImageGradientRadial(64, 64, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        particleTexture = RL.LoadTextureFromImage(dot);
+        RL.UnloadImage(dot);
+        RL.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
+    }
+
+    public RenderTexture2D Target => target;
+
+    public int DrawnMeshes { get; private set; }
+
+    public static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>Draws the active camera's view into the target (resized to the render size first).</summary>
+    public void Draw(GameEngine engine)
+    {
+        EnsureTarget(engine.Screen.Width, engine.Screen.Height);
+        var rendering = engine.Rendering;
+        var camera = rendering.ActiveCamera;
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(RaylibColors.ToRaylib(camera?.ClearColor ?? EngineColor.Black));
+        DrawnMeshes = 0;
+        if (camera is not null)
+        {
+            SetUpCamera(camera, (float)engine.Screen.Width / Math.Max(1, engine.Screen.Height));
+            var camera3D = new Camera3D
+            {
+                Position = Mirror(cameraPosition),
+                Target = Mirror(cameraPosition + camera.Transform.Forward),
+                Up = Mirror(camera.Transform.Up),
+                FovY = camera.FieldOfView,
+                Projection = CameraProjection.Perspective,
+            };
+            Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+            RL.BeginMode3D(camera3D);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullFront);
+            SetSceneUniforms(rendering);
+            int blendedCount = DrawOpaque(rendering);
+            DrawBlended(rendering, blendedCount);
+            Rlgl.SetCullFace(CullBack);
+            RL.EndMode3D();
+        }
+        RL.EndTextureMode();
+        meshes.EndFrame();
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height)
+            return;
+        if (hasTarget)
+            RL.UnloadRenderTexture(target);
+        target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        hasTarget = true;
+    }
+
+    private void SetUpCamera(RenderCamera camera, float renderAspect)
+    {
+        worldToCamera = camera.WorldToCamera;
+        cameraPosition = camera.Transform.Position;
+        cameraRight = camera.Transform.Right;
+        cameraUp = camera.Transform.Up;
+        tanHalfFovY = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
+        aspect = renderAspect;
+        farPlane = camera.FarClipPlane;
+    }
+
+    private void SetSceneUniforms(RenderState rendering)
+    {
+        var sun = rendering.Sun;
+        var sunDirection = sun is null ? new Vector3(0f, -1f, 0f) : Vector3.Normalize(sun.Direction);
+        var sunColor = sun is null ? Vector3.Zero : ToVector3(sun.Color) * sun.Intensity;
+        var fog = rendering.Fog;
+        shader.SetScene(
+            Mirror(sunDirection),
+            sunColor,
+            ToVector3(rendering.AmbientLight),
+            Mirror(cameraPosition),
+            ToVector3(rendering.FogColor),
+            fog ? new Vector2(rendering.FogStartDistance, rendering.FogEndDistance) : Vector2.Zero);
+    }
+
+    private int DrawOpaque(RenderState rendering)
+    {
+        var renderers = rendering.ActiveRenderers;
+        int blendedCount = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh;
+            if (mesh is null || !IsVisible(renderer.Transform, mesh, out float distance))
+                continue;
+            if (renderer.Material.IsBlended)
+            {
+                if (blendedCount == blended.Length)
+                {
+                    Array.Resize(ref blended, blended.Length * 2);
+                    Array.Resize(ref blendedDistance, blended.Length);
+                }
+                blended[blendedCount] = renderer;
+                // Sorted ascending, so the farthest (largest distance) is drawn first via the negated key.
+                blendedDistance[blendedCount] = -distance;
+                blendedCount++;
+                continue;
+            }
+            DrawMesh(renderer, mesh);
+        }
+        return blendedCount;
+    }
+
+    private void DrawBlended(RenderState rendering, int blendedCount)
+    {
+        Array.Sort(blendedDistance, blended, 0, blendedCount);
+        RL.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < blendedCount; i++)
+        {
+            DrawMesh(blended[i], blended[i].Mesh!);
+            blended[i] = null!;
+        }
+        Rlgl.DisableBackfaceCulling();
+        DrawParticles(rendering);
+        DrawTrails(rendering);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        RL.EndBlendMode();
+    }
+
+    private void DrawMesh(MeshRenderer renderer, Engine.Rendering.Mesh mesh)
+    {
+        if (!meshes.TryGet(mesh, out var gpu))
+            return;
+        var material = renderer.Material;
+        shader.SetOptions(new Vector4(material.Unlit ? 1f : 0f, material.FlatShading ? 1f : 0f, material.ReceiveFog ? 1f : 0f, material.UseVertexColors ? 1f : 0f));
+        shader.SetDiffuse(material.Color);
+        if (material.DoubleSided)
+            Rlgl.DisableBackfaceCulling();
+        // Raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
+        RL.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld * MirrorZ));
+        if (material.DoubleSided)
+            Rlgl.EnableBackfaceCulling();
+        DrawnMeshes++;
+    }
+
+    /// <summary>A bounding-sphere test against the view frustum; also gives the distance for sorting.</summary>
+    private bool IsVisible(Core.Transform transform, Engine.Rendering.Mesh mesh, out float distance)
+    {
+        var localCenter = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var scale = transform.LossyScale;
+        float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var world = transform.TransformPoint(localCenter);
+        distance = Vector3.Distance(world, cameraPosition);
+        var view = Vector3.Transform(world, worldToCamera);
+        if (view.Z < -radius || view.Z - radius > farPlane)
+            return false;
+        // Side planes of the frustum, with the sphere's radius widened by the planes' slant.
+        float slackY = radius * MathF.Sqrt(1f + tanHalfFovY * tanHalfFovY);
+        float tanX = tanHalfFovY * aspect;
+        float slackX = radius * MathF.Sqrt(1f + tanX * tanX);
+        return MathF.Abs(view.Y) <= view.Z * tanHalfFovY + slackY && MathF.Abs(view.X) <= view.Z * tanX + slackX;
+    }
+
+    private void DrawParticles(RenderState rendering)
+    {
+        var systems = rendering.ActiveParticleSystems;
+        if (systems.Count == 0)
+            return;
+        var right = Mirror(cameraRight);
+        var up = Mirror(cameraUp);
+        Rlgl.SetTexture(particleTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            var particles = system.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                float half = system.SizeAt(p) * 0.5f;
+                var color = Fogged(rendering, system.ColorAt(p), p.Position);
+                var c = Mirror(p.Position);
+                var r = right * half;
+                var u = up * half;
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Rlgl.TexCoord2f(0f, 0f);
+                Rlgl.Vertex3f(c.X - r.X + u.X, c.Y - r.Y + u.Y, c.Z - r.Z + u.Z);
+                Rlgl.TexCoord2f(0f, 1f);
+                Rlgl.Vertex3f(c.X - r.X - u.X, c.Y - r.Y - u.Y, c.Z - r.Z - u.Z);
+                Rlgl.TexCoord2f(1f, 1f);
+                Rlgl.Vertex3f(c.X + r.X - u.X, c.Y + r.Y - u.Y, c.Z + r.Z - u.Z);
+                Rlgl.TexCoord2f(1f, 0f);
+                Rlgl.Vertex3f(c.X + r.X + u.X, c.Y + r.Y + u.Y, c.Z + r.Z + u.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void DrawTrails(RenderState rendering)
+    {
+        var trails = rendering.ActiveTrails;
+        if (trails.Count == 0)
+            return;
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int t = 0; t < trails.Count; t++)
+        {
+            var trail = trails[t];
+            if (trail.PointCount < 2)
+                continue;
+            trail.GetRibbonEdges(0, out var left0, out var right0);
+            var color0 = Fogged(rendering, trail.GetColor(0), trail.GetPosition(0));
+            for (int i = 1; i < trail.PointCount; i++)
+            {
+                trail.GetRibbonEdges(i, out var left1, out var right1);
+                var color1 = Fogged(rendering, trail.GetColor(i), trail.GetPosition(i));
+                Vertex(left0, color0);
+                Vertex(right0, color0);
+                Vertex(right1, color1);
+                Vertex(left0, color0);
+                Vertex(right1, color1);
+                Vertex(left1, color1);
+                left0 = left1;
+                right0 = right1;
+                color0 = color1;
+            }
+        }
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 engineWorld, Raylib_cs.Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(engineWorld.X, engineWorld.Y, -engineWorld.Z);
+    }
+
+    private static Raylib_cs.Color Fogged(RenderState rendering, EngineColor color, Vector3 position)
+    {
+        var camera = rendering.ActiveCamera;
+        if (camera is not null && rendering.Fog)
+        {
+            float f = rendering.FogAmount(Vector3.Distance(position, camera.Transform.Position));
+            var fogColor = rendering.FogColor;
+            color = new EngineColor(color.R + (fogColor.R - color.R) * f, color.G + (fogColor.G - color.G) * f, color.B + (fogColor.B - color.B) * f, color.A);
+        }
+        return RaylibColors.ToRaylib(color);
+    }
+
+    private static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+        RL.UnloadTexture(particleTexture);
+        if (hasTarget)
+            RL.UnloadRenderTexture(target);
+    }
+}
