@@ -47,8 +47,8 @@ public static class MapCatalog
                 new GradientKey(0.00f, Color.FromHex(0x6E6A4E)),
                 new GradientKey(0.33f, Color.FromHex(0xB9AD7A)),
                 new GradientKey(0.37f, Color.FromHex(0xC9BC86)),
-                new GradientKey(0.40f, Color.FromHex(0x86C25A)),
-                new GradientKey(0.55f, Color.FromHex(0x64A845)),
+                new GradientKey(0.40f, Color.FromHex(0x7CB553)),
+                new GradientKey(0.55f, Color.FromHex(0x5E9E42)),
                 new GradientKey(0.68f, Color.FromHex(0x4B8C3A)),
                 new GradientKey(0.78f, Color.FromHex(0x5E7F45)),
                 new GradientKey(0.86f, Color.FromHex(0x8B8C80)),
@@ -67,7 +67,7 @@ public static class MapCatalog
             FogColor = Color.FromHex(0xB4D3E6),
             FogStartDistance = 70f,
             FogEndDistance = 200f,
-            AmbientLight = new Color(0.5f, 0.54f, 0.6f),
+            AmbientLight = new Color(0.44f, 0.48f, 0.54f),
             SunColor = Color.FromHex(0xFFF4DC),
             SunAngles = new Vector3(50f, -35f, 0f),
         };
@@ -130,7 +130,7 @@ public static class MapCatalog
             SceneName = "Snow",
             Price = 600,
             Seed = 9001,
-            TerrainSize = new Vector3(40f, 10f, 40f),
+            TerrainSize = new Vector3(40f, 8f, 40f),
             CellSize = 2f,
             NoiseScale = 1f,
             RadiusToRender = 5,
@@ -145,7 +145,7 @@ public static class MapCatalog
                 new GradientKey(0.78f, Color.FromHex(0xFFFFFF)),
                 new GradientKey(0.85f, Color.FromHex(0x8A919C)),
                 new GradientKey(1.00f, Color.FromHex(0xE9EEF4))),
-            WaterHeight = 10f + 0.34f * 10f,
+            WaterHeight = 8f + 0.34f * 8f,
             WaterColor = Color.FromHex(0x9CCBE3).WithAlpha(0.85f),
             Props =
             [
@@ -176,7 +176,7 @@ public static class MapCatalog
             Price = 900,
             ForSale = false,
             Seed = 31337,
-            TerrainSize = new Vector3(40f, 12f, 40f),
+            TerrainSize = new Vector3(40f, 9f, 40f),
             CellSize = 2f,
             NoiseScale = 0.75f,
             RadiusToRender = 5,
@@ -191,7 +191,7 @@ public static class MapCatalog
                 new GradientKey(0.60f, Color.FromHex(0xF0B77A)),
                 new GradientKey(0.68f, Color.FromHex(0xC4643A)),
                 new GradientKey(1.00f, Color.FromHex(0x9A4628))),
-            WaterHeight = 12f + 0.3f * 12f,
+            WaterHeight = 9f + 0.3f * 9f,
             WaterColor = Color.FromHex(0x3E8E8A).WithAlpha(0.85f),
             Props =
             [
