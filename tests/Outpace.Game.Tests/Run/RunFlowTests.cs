@@ -1,5 +1,6 @@
 using System.Globalization;
 using Outpace.Game.Run;
+using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Tests.Run;
 
@@ -125,6 +126,21 @@ public class RunFlowTests
         run.Click("ResumeGame");
         run.Flow.Busted();
         Assert.Equal("Enemy destroyed: 10", run.Label("DeathCars"));
+    }
+
+    [Fact]
+    public void AGasKeyHeldThroughAPause_DrivesOnAfterResuming()
+    {
+        using var run = new GameSceneHarness();
+        run.PressGas();
+        run.Seconds(2f);
+        var controls = run.Engine.Find<MobileControlUI>(includeInactive: true)!;
+        Assert.True(controls.isPressed);
+        run.Tap("Escape");
+        run.Tap("Escape");
+        run.Frames(2);
+        Assert.Equal("Driving", run.State);
+        Assert.True(controls.isPressed);
     }
 
     [Fact]
