@@ -130,7 +130,7 @@ public static class MapCatalog
             SceneName = "Snow",
             Price = 600,
             Seed = 9001,
-            TerrainSize = new Vector3(40f, 10f, 40f),
+            TerrainSize = new Vector3(40f, 8f, 40f),
             CellSize = 2f,
             NoiseScale = 1f,
             RadiusToRender = 5,
@@ -145,7 +145,7 @@ public static class MapCatalog
                 new GradientKey(0.78f, Color.FromHex(0xFFFFFF)),
                 new GradientKey(0.85f, Color.FromHex(0x8A919C)),
                 new GradientKey(1.00f, Color.FromHex(0xE9EEF4))),
-            WaterHeight = 10f + 0.34f * 10f,
+            WaterHeight = 8f + 0.34f * 8f,
             WaterColor = Color.FromHex(0x9CCBE3).WithAlpha(0.85f),
             Props =
             [
@@ -176,7 +176,7 @@ public static class MapCatalog
             Price = 900,
             ForSale = false,
             Seed = 31337,
-            TerrainSize = new Vector3(40f, 12f, 40f),
+            TerrainSize = new Vector3(40f, 9f, 40f),
             CellSize = 2f,
             NoiseScale = 0.75f,
             RadiusToRender = 5,
@@ -191,7 +191,7 @@ public static class MapCatalog
                 new GradientKey(0.60f, Color.FromHex(0xF0B77A)),
                 new GradientKey(0.68f, Color.FromHex(0xC4643A)),
                 new GradientKey(1.00f, Color.FromHex(0x9A4628))),
-            WaterHeight = 12f + 0.3f * 12f,
+            WaterHeight = 9f + 0.3f * 9f,
             WaterColor = Color.FromHex(0x3E8E8A).WithAlpha(0.85f),
             Props =
             [
