@@ -12,6 +12,7 @@ public static class MacroBenchmarks
         ["core-frame"] = CoreFrameMacro.Run,
         ["physics"] = PhysicsMacro.Run,
         ["world"] = WorldMacro.Run,
+        ["pursuit-frame"] = PursuitFrameMacro.Run,
     };
 
     public static int Run(string[] names)
