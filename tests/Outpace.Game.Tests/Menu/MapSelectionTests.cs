@@ -93,6 +93,30 @@ public class MapSelectionTests
         Assert.Equal(3, menu.Engine.Scenes.Find(menu.Scene)!.BuildIndex);
     }
 
+    [Fact]
+    public void AfterARunOnMapZero_TheMenuShowsTheWalletAndTheBestTimeTheRunSaved()
+    {
+        using var menu = OnMaps(MenuHarness.WithCoins(40f));
+        menu.Click("START");
+        menu.Frames(60);
+        Assert.Equal("Forest 2", menu.Scene);
+        menu.Engine.Input.InjectKey("W", true);
+        menu.Frames(200);
+        menu.Engine.Input.InjectKey("W", false);
+        menu.Click("Pause");
+        float coins = menu.Data.Saved()["Coins"];
+        menu.Click("MainMenu");
+        menu.Frames(2);
+
+        Assert.Equal("MainMenu", menu.Scene);
+        Assert.Equal(1f, menu.Engine.Clock.TimeScale);
+        Assert.Equal((int)coins, menu.Wallet.coins);
+        Assert.Equal("Best Time: 00:03", menu.Label("besttime"));
+        menu.Click("GoPlay");
+        menu.Click("SELECT");
+        Assert.Equal("Best Time: 00:03", menu.Label("MapPrice"));
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.45f, 0.5f)]
