@@ -11,6 +11,7 @@ public static class MacroBenchmarks
     {
         ["core-frame"] = CoreFrameMacro.Run,
         ["world"] = WorldMacro.Run,
+        ["draw"] = DrawMacro.Run,
     };
 
     public static int Run(string[] names)
