@@ -10,6 +10,7 @@ public static class MacroBenchmarks
     private static readonly IReadOnlyDictionary<string, Func<TextWriter, bool>> All = new Dictionary<string, Func<TextWriter, bool>>(StringComparer.OrdinalIgnoreCase)
     {
         ["core-frame"] = CoreFrameMacro.Run,
+        ["physics"] = PhysicsMacro.Run,
         ["world"] = WorldMacro.Run,
         ["draw"] = DrawMacro.Run,
     };

@@ -37,10 +37,12 @@ internal sealed class RaylibInput
         for (int i = 0; i < Keys.Length; i++)
         {
             var (key, raylibKey) = Keys[i];
-            // A key pressed and released within one frame still counts as one press.
+            // Only the device's own presses and releases change a key, so a key an input script holds
+            // stays held in a window too. A press and release within one frame still counts as a press.
             if (RL.IsKeyPressed(raylibKey))
                 input.SetKey(key, true);
-            input.SetKey(key, RL.IsKeyDown(raylibKey));
+            if (RL.IsKeyReleased(raylibKey))
+                input.SetKey(key, false);
         }
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         FullScreenToggleRequested = RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter));

@@ -12,7 +12,7 @@ public static class GameScenes
 {
     public static void Register(SceneManager scenes)
     {
-        scenes.Register("MainMenu", static (_, _) => { });
+        scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         foreach (var map in MapCatalog.Maps)
             scenes.Register(map.SceneName, (scene, engine) => GameScene.Build(scene, engine, map));
         scenes.Register("Sandbox", SandboxScene.Build);

@@ -13,8 +13,15 @@ internal static class Backends
     {
         if (options.Headless)
             return new HeadlessBackend(options.FrameDelta ?? 1f / 60f, options.Width, options.Height);
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(console.Environment("DISPLAY")) && string.IsNullOrEmpty(console.Environment("WAYLAND_DISPLAY")))
-            throw new RunFailure(ExitCode.Failure, NoDisplay);
+        if (OperatingSystem.IsLinux())
+        {
+            // The window library speaks X11 (XWayland included), so DISPLAY must name a server that answers.
+            string? display = console.Environment("DISPLAY");
+            if (string.IsNullOrEmpty(display))
+                throw new RunFailure(ExitCode.Failure, NoDisplay);
+            if (X11Display.ProblemOpening(display) is { } problem)
+                throw new RunFailure(ExitCode.Failure, $"{NoDisplay} ({problem})");
+        }
         engine.Screen.FullScreen = !options.Windowed;
         return new RaylibBackend(engine, engine.DataFolder?.Path ?? Environment.CurrentDirectory, options.Width, options.Height);
     }

@@ -40,9 +40,12 @@ internal static class GameApp
                 console.Error.WriteLine("error: " + failure.Message);
             return (int)failure.Code;
         }
-        catch (Exception e) when (run is not null)
+        catch (Exception e)
         {
-            run.Engine.Log.Error("the game stopped on an unexpected error: " + e);
+            if (run is not null)
+                run.Engine.Log.Error("the game stopped on an unexpected error: " + e);
+            else
+                console.Error.WriteLine("error: the game could not start: " + e);
             return (int)ExitCode.Failure;
         }
         finally

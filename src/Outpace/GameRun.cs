@@ -83,9 +83,10 @@ internal sealed class GameRun : IDisposable
         wall.Start();
         while (!LimitReached() && !stop.IsCancellationRequested)
         {
-            float step = options.FrameDelta ?? backend!.NextFrameDelta();
+            float measured = backend!.NextFrameDelta();
+            float step = options.FrameDelta ?? measured;
             script?.PlayDue(clock.UnscaledTime);
-            if (!backend!.PollEvents(Engine))
+            if (!backend.PollEvents(Engine))
                 break;
             Engine.Step(step);
             backend.Render(Engine);

@@ -27,10 +27,9 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
             return false;
         if (!a.IsTrigger && !b.IsTrigger)
             return true;
-        if (a.IsTrigger && b.IsTrigger)
-            return false;
         var bodyA = shapeA.RigidBody;
         var bodyB = shapeB.RigidBody;
+        // Two triggers meet too (a moving volume entering a drop zone), as long as one of them moves.
         if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static)
             return false;
         if (NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))

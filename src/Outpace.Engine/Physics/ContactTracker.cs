@@ -13,16 +13,16 @@ namespace Outpace.Engine.Physics;
 internal sealed class ContactTracker(PhysicsWorld world)
 {
     private readonly object gate = new();
-    private readonly List<(Arbiter Arbiter, Collider A, Collider B, bool Begin)> events = [];
-    private readonly Dictionary<long, ContactPair> pairs = [];
-    private readonly List<ContactPair> active = [];
+    // Sized for a busy chase up front, so steps do not grow them.
+    private readonly List<(Arbiter Arbiter, Collider A, Collider B, bool Begin)> events = new(512);
+    private readonly Dictionary<long, ContactPair> pairs = new(256);
+    private readonly List<ContactPair> active = new(256);
     private readonly Stack<ContactPair> spare = new();
-    private readonly List<(Collider A, Collider B, ContactPhase Phase, Vector3 Point, Vector3 Normal)> deliveries = [];
+    private readonly List<(Collider A, Collider B, ContactPhase Phase, Vector3 Point, Vector3 Normal)> deliveries = new(512);
     private HashSet<long> triggersNow = [];
     private HashSet<long> triggersBefore = [];
     private readonly List<(Collider Trigger, Collider Other, bool Enter)> triggerDeliveries = [];
     private readonly List<long> scratchKeys = [];
-    private bool delivering;
 
     public int ActivePairs => active.Count;
 
@@ -41,7 +41,11 @@ internal sealed class ContactTracker(PhysicsWorld world)
             triggersNow.Add(key);
     }
 
-    /// <summary>A collider leaves the world: its contacts end and its trigger overlaps exit, without waiting for a step.</summary>
+    /// <summary>
+    /// A collider leaves the world: its contacts end and its trigger overlaps exit. The calls wait for the
+    /// next delivery (this step's, when a contact handler switched it off), so no handler runs while the
+    /// world is half-way through removing it; nothing else is reported for it in between.
+    /// </summary>
     public void Forget(Collider collider)
     {
         for (int i = active.Count - 1; i >= 0; i--)
@@ -64,8 +68,6 @@ internal sealed class ContactTracker(PhysicsWorld world)
             if (TriggerPair(scratchKeys[i], out var trigger, out var other))
                 triggerDeliveries.Add((trigger, other, false));
         }
-        if (!delivering)
-            Deliver();
     }
 
     /// <summary>After a step: folds the step's events into the pairs and delivers begin, stay, end and trigger calls.</summary>
@@ -191,35 +193,27 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private void Deliver()
     {
-        delivering = true;
-        try
+        var lifecycle = world.Engine.Lifecycle;
+        // Handlers may switch colliders off; their ends are appended and delivered in this same pass.
+        for (int i = 0; i < deliveries.Count; i++)
         {
-            var lifecycle = world.Engine.Lifecycle;
-            // Handlers may switch colliders off; their ends are appended and delivered in this same pass.
-            for (int i = 0; i < deliveries.Count; i++)
-            {
-                var (a, b, phase, point, normal) = deliveries[i];
-                if (phase != ContactPhase.End && (!a.Registered || !b.Registered))
-                    continue;
-                var velocity = PointVelocity(a, point) - PointVelocity(b, point);
-                Send(lifecycle, a, b, phase, new Contact(Owner(b), b, a, point, normal, velocity));
-                Send(lifecycle, b, a, phase, new Contact(Owner(a), a, b, point, -normal, -velocity));
-            }
-            deliveries.Clear();
-            for (int i = 0; i < triggerDeliveries.Count; i++)
-            {
-                var (trigger, other, enter) = triggerDeliveries[i];
-                if (enter && (!trigger.Registered || !other.Registered))
-                    continue;
-                SendTrigger(lifecycle, trigger, other, enter);
-                SendTrigger(lifecycle, other, trigger, enter);
-            }
-            triggerDeliveries.Clear();
+            var (a, b, phase, point, normal) = deliveries[i];
+            if (phase != ContactPhase.End && (!a.Registered || !b.Registered))
+                continue;
+            var velocity = PointVelocity(a, point) - PointVelocity(b, point);
+            Send(lifecycle, a, b, phase, new Contact(Owner(b), b, a, point, normal, velocity));
+            Send(lifecycle, b, a, phase, new Contact(Owner(a), a, b, point, -normal, -velocity));
         }
-        finally
+        deliveries.Clear();
+        for (int i = 0; i < triggerDeliveries.Count; i++)
         {
-            delivering = false;
+            var (trigger, other, enter) = triggerDeliveries[i];
+            if (enter && (!trigger.Registered || !other.Registered))
+                continue;
+            SendTrigger(lifecycle, trigger, other, enter);
+            SendTrigger(lifecycle, other, trigger, enter);
         }
+        triggerDeliveries.Clear();
     }
 
     private static void Send(Lifecycle lifecycle, Collider own, Collider other, ContactPhase phase, in Contact contact)

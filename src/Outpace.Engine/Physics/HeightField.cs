@@ -30,10 +30,11 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
     /// <summary>Static body that stands for the grid in contacts.</summary>
     public JBody? Body { get; set; }
 
-    /// <summary>First of the ids reserved for this grid's triangles (two per cell).</summary>
-    public ulong FirstTriangleId { get; set; }
-
-    public int ReservedTriangles { get; set; }
+    /// <summary>
+    /// Id of the grid in Jitter's arbiter keys. All triangles under a shape share one arbiter with it (up to
+    /// four points, each with its triangle's normal), so driving across cells creates no arbiters.
+    /// </summary>
+    public ulong ContactId { get; set; }
 
     public int CellsX { get; private set; }
 
@@ -56,8 +57,6 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
     public JVector Velocity => JVector.Zero;
 
     public JBoundingBox WorldBoundingBox => box;
-
-    public int TriangleCount => 2 * CellsX * CellsZ;
 
     /// <summary>Heights buffer of (cellsX + 1) × (cellsZ + 1) samples, row by row along x; reused when the size stays.</summary>
     public float[] Prepare(int cellsX, int cellsZ, float cellX, float cellZ, Vector3 localOrigin, bool mainDiagonal)
@@ -163,8 +162,7 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
                         continue;
                     // The face normal, not the closest-feature normal, keeps bodies from snagging on inner edges.
                     var normal = UpNormal(triangle);
-                    ulong id = FirstTriangleId + (ulong)(2 * (j * CellsX + i) + k);
-                    world.RegisterContact(id, shape.ShapeId, Body, body, pointA, pointB, normal);
+                    world.RegisterContact(ContactId, shape.ShapeId, Body, body, pointA, pointB, normal);
                 }
             }
         }

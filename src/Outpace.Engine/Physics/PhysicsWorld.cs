@@ -404,7 +404,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < wheelScratch.Count; i++)
         {
             var w = wheelScratch[i];
-            if (w.RegisteredIndex < 0 || BodyAbove(w.Transform) != rb || w.AttachedRigidbody == rb)
+            if (!w.Registered || BodyAbove(w.Transform) != rb || w.AttachedRigidbody == rb)
                 continue;
             RemoveWheel(w);
             AttachWheel(w, rb);
@@ -454,12 +454,12 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void AddWheel(WheelCollider wheel)
     {
-        if (wheel.RegisteredIndex >= 0 || disposed)
+        if (wheel.Registered || disposed)
             return;
         var rb = BodyAbove(wheel.Transform);
         if (rb is null)
         {
-            wheel.RegisteredIndex = looseWheels.Count;
+            wheel.Registered = true;
             looseWheels.Add(wheel);
             return;
         }
@@ -468,12 +468,12 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void RemoveWheel(WheelCollider wheel)
     {
-        if (wheel.RegisteredIndex < 0)
+        if (!wheel.Registered)
             return;
         var list = wheel.AttachedRigidbody?.Wheels ?? looseWheels;
         list.Remove(wheel);
         wheel.AttachedRigidbody = null;
-        wheel.RegisteredIndex = -1;
+        wheel.Registered = false;
     }
 
     /// <summary>Puts a body where its transform is (after a teleport or a move by code); velocities are kept.</summary>
@@ -615,7 +615,7 @@ public sealed class PhysicsWorld : IDisposable
     private void AttachWheel(WheelCollider wheel, Rigidbody rb)
     {
         wheel.AttachedRigidbody = rb;
-        wheel.RegisteredIndex = rb.Wheels.Count;
+        wheel.Registered = true;
         rb.Wheels.Add(wheel);
     }
 
@@ -662,12 +662,8 @@ public sealed class PhysicsWorld : IDisposable
         {
             var field = mesh.HeightField!;
             field.Body = body;
-            if (field.ReservedTriangles < field.TriangleCount)
-            {
-                (ulong first, _) = World.RequestId(field.TriangleCount);
-                field.FirstTriangleId = first;
-                field.ReservedTriangles = field.TriangleCount;
-            }
+            if (field.ContactId == 0)
+                field.ContactId = World.RequestId();
             field.SetPosition(t.Position);
             jitter.DynamicTree.AddProxy(field, false);
             return;

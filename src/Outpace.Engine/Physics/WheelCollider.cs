@@ -81,7 +81,8 @@ public sealed class WheelCollider : Component
 
     public Rigidbody? AttachedRigidbody { get; internal set; }
 
-    internal int RegisteredIndex { get; set; } = -1;
+    /// <summary>True while the world steps this wheel (on a body, or waiting for one).</summary>
+    internal bool Registered { get; set; }
 
     private PhysicsWorld World => Engine.Physics;
 

@@ -33,6 +33,8 @@ public sealed class Camera : Component
     /// <summary>The car to follow; left empty, the player's car found at scene start.</summary>
     public Transform? carTarget;
 
+    private float startTime;
+
     public void LookBack() => moveOffset = LookBackOffset;
 
     public void LookStraight() => moveOffset = save;
@@ -61,7 +63,7 @@ public sealed class Camera : Component
         save = moveOffset;
         // The player's car is spawned while the scene is created, after the scene's values were set.
         carTarget ??= Engine.FindWithTag("Player")?.Transform;
-        // Start framing the car: the waiting screen shows it before anything moves.
+        startTime = Clock.Time;
         SnapToTarget();
     }
 
@@ -77,10 +79,13 @@ public sealed class Camera : Component
 
     protected override void OnPhysicsStep() => FollowTarget();
 
-    // The scene may put the car on the ground after it was made (also while time stands still).
+    // Until the run's time first moves the camera sits at its goal, so the waiting screen frames the car
+    // wherever the scene put it; later, a car put far away (not driven there) is joined at once.
     protected override void OnLateFrame()
     {
-        if (carTarget is not null && Vector3.DistanceSquared(Transform.Position, carTarget.TransformPoint(moveOffset)) > SnapDistance * SnapDistance)
+        if (carTarget is null)
+            return;
+        if (Clock.Time == startTime || Vector3.DistanceSquared(Transform.Position, carTarget.TransformPoint(moveOffset)) > SnapDistance * SnapDistance)
             SnapToTarget();
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Outpace.Engine.Audio;
 using Outpace.Engine.Core;
 using Outpace.Game.Cameras;
+using Outpace.Game.Services;
 using Outpace.Game.Vehicle;
 using Label = Outpace.Engine.UI.Text;
 
@@ -52,6 +53,7 @@ public sealed class GoPause : Component
     public UserControl? userControl;
     public GameObject? Settings;
     public int SirenMusic;
+    public AdManager? adManager;
 
     /// <summary>How long the world keeps moving after busted before time stops.</summary>
     public float bustedTimeDelay = 1f;
@@ -92,6 +94,7 @@ public sealed class GoPause : Component
             Clock.TimeScale = 0f;
             if (Siren is not null)
                 Siren.Volume = 0f;
+            adManager?.ShowBanner();
             PublishState();
         }
         else if (isPause && !isBusted)
@@ -112,6 +115,7 @@ public sealed class GoPause : Component
             controlSpawner?.SpawnSelectedControlOptionPrefab();
             camController?.CheckCam();
             Clock.TimeScale = 1f;
+            adManager?.HideBanner();
             PublishState();
         }
     }
@@ -144,6 +148,7 @@ public sealed class GoPause : Component
         coins?.SetActive(true);
         playerScore?.GetTotalCoins();
         EarnedCoins?.GameObject.SetActive(true);
+        adManager?.ShowBanner();
         PublishState();
         StartRoutine(StopTimeAfterDelay());
     }
@@ -198,6 +203,7 @@ public sealed class GoPause : Component
         userControl = Player?.GetComponent<UserControl>();
         Snd = Engine.FindWithTag("Sound");
         PoliceSpawner = Engine.FindWithTag("PoliceSpawner");
+        adManager?.HideBanner();
         PublishState();
     }
 

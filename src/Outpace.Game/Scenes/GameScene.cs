@@ -5,6 +5,7 @@ using Outpace.Game.Cameras;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Run;
+using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
 
@@ -19,13 +20,17 @@ public static class GameScene
 
     public static readonly Vector3 FarCameraOffset = new(0f, 5.5f, -11f);
 
+    /// <summary>How high over the ground the car is made, so its wheels settle onto it.</summary>
+    public const float CarLift = 1.2f;
+
     public static void Build(Scene scene, GameEngine engine, MapDefinition map)
     {
         engine.CreateObject(nameof(SaveManager)).AddComponent<SaveManager>();
-        var spawn = GameSceneWorld.Build(engine, map);
+        MapWorld.Build(engine, map);
 
+        // The world puts the car on open, dry ground once its first tiles exist.
         var spawner = engine.CreateObject(nameof(CarSpawner));
-        spawner.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+        spawner.Transform.Position = MapWorld.StartPosition(map, CarLift);
         spawner.AddComponent<CarSpawner>().carPrefabs = CarCatalog.Templates();
 
         var cameras = BuildCameras(engine, map);
@@ -38,13 +43,13 @@ public static class GameScene
 
         var sound = engine.CreateObject("Sound");
         sound.Tag = "Sound";
-        AddWind(sound);
+        var services = GameSceneServices.Build(engine, map, AddWind(sound));
 
-        GameSceneScreen.Build(engine, cameras, deathCount);
+        GameSceneScreen.Build(engine, cameras, deathCount, services);
     }
 
     /// <summary>A soft loop of wind that the run flow silences while the run stands.</summary>
-    private static void AddWind(GameObject sound)
+    private static AudioSource AddWind(GameObject sound)
     {
         var wind = Synth.Tremolo(Synth.Noise(6f, amplitude: 0.5f, smoothing: 0.97f, seed: 31), rateHz: 1f / 3f, depth: 0.5f);
         var source = sound.AddComponent<AudioSource>();
@@ -52,6 +57,7 @@ public static class GameScene
         source.Loop = true;
         source.Volume = 0.3f;
         source.PlayOnAwake = true;
+        return source;
     }
 
     private static CamController BuildCameras(GameEngine engine, MapDefinition map)
@@ -72,6 +78,6 @@ public static class GameScene
         camera.moveOffset = offset;
         camera.moveSmoothness = smoothness;
         camera.rotSmoothness = smoothness;
-        GameSceneWidgets.AddRenderCamera(obj, map.SkyColor);
+        SceneWidgets.AddRenderCamera(obj, map.SkyColor);
     }
 }

@@ -5,7 +5,7 @@ using Outpace.Game.Cameras;
 using Outpace.Game.Run;
 using Outpace.Game.Vehicle;
 using Outpace.Engine.UI;
-using static Outpace.Game.Scenes.GameSceneWidgets;
+using static Outpace.Game.Scenes.SceneWidgets;
 
 namespace Outpace.Game.Scenes;
 
@@ -26,10 +26,10 @@ internal static class GameSceneScreen
     private static readonly Color Veil = new(0f, 0f, 0f, 0.45f);
 
     // The pause and busted panels share one frame so the best-time and wallet lines fit both.
-    private static readonly Vector2 FrameSize = new(760f, 720f);
+    private const float FrameWidth = 760f;
     private const float FrameTop = 180f;
 
-    public static void Build(GameEngine engine, CamController cameras, DeathCount deathCount)
+    public static void Build(GameEngine engine, CamController cameras, DeathCount deathCount, GameSceneServices services)
     {
         var canvas = Canvas(engine, "Canvas");
         canvas.Tag = "Canvas";
@@ -42,11 +42,11 @@ internal static class GameSceneScreen
         var notice = Panel(root, "panelAch", Pin.Top, new Vector2(0f, 170f), new Vector2(620f, 150f), Gold.WithAlpha(0.94f));
         var achText = Label(notice.Transform, "achText", Pin.Center, Vector2.Zero, new Vector2(600f, 140f), "", 44f, Color.FromHex(0x1A1405), Align.Center);
 
-        var pause = BuildFrame(root, "pause", "PAUSED", PanelShade, Ink, out var pauseFrame);
+        var pause = BuildFrame(root, "pause", "PAUSED", 700f, PanelShade, Ink, out var pauseFrame);
         var time = Label(pauseFrame, "time", Pin.Top, new Vector2(0f, 220f), new Vector2(700f, 60f), "Time: 00:00", 44f, Ink, Align.Center);
         var destroyedPause = Label(pauseFrame, "EnemyDestroyedPause", Pin.Top, new Vector2(0f, 285f), new Vector2(700f, 56f), "Enemy destroyed: 0", 38f, Muted, Align.Center);
 
-        var busted = BuildFrame(root, "busted", "BUSTED!", BustedShade, Alarm, out var bustedFrame);
+        var busted = BuildFrame(root, "busted", "BUSTED!", 670f, BustedShade, Alarm, out var bustedFrame);
         var bustedTime = Label(bustedFrame, "bustedtime", Pin.Top, new Vector2(0f, 220f), new Vector2(700f, 60f), "Your time: 00:00", 44f, Ink, Align.Center);
         var deathCars = Label(bustedFrame, "DeathCars", Pin.Top, new Vector2(0f, 285f), new Vector2(700f, 56f), "Enemy destroyed: 0", 38f, Muted, Align.Center);
         var earned = Label(bustedFrame, "EarnedCoins", Pin.Top, new Vector2(0f, 345f), new Vector2(700f, 56f), "Earned coins: 0", 38f, Gold, Align.Center);
@@ -58,7 +58,7 @@ internal static class GameSceneScreen
         Label(wallet.Transform, "coinsCaption", Pin.Left, new Vector2(28f, 0f), new Vector2(180f, 80f), "COINS", 34f, Muted, Align.Left);
         var coinsText = Label(wallet.Transform, "coinsText", Pin.Right, new Vector2(-28f, 0f), new Vector2(220f, 80f), "0", 52f, Gold, Align.Right);
 
-        var settings = BuildSettingsPanel(engine, root, cameras);
+        var settings = BuildSettingsPanel(engine, root, cameras, services);
 
         var score = canvas.AddComponent<PlayerScore>();
         var flow = canvas.AddComponent<GoPause>();
@@ -92,6 +92,8 @@ internal static class GameSceneScreen
 
         AddButtons(pauseFrame, flow, resume: true);
         AddButtons(bustedFrame, flow, resume: false);
+        GameSceneServices.AddRewardedAd(busted.Transform, score);
+        services.Connect(flow, controls);
     }
 
     private static GameObject BuildDrivingPanel(Transform root, CamController cameras, DeathCount deathCount, out Text timer, out Text hint)
@@ -118,16 +120,18 @@ internal static class GameSceneScreen
             () => ForActiveCamera(cameras, static c => c.LookBack()),
             () => ForActiveCamera(cameras, static c => c.LookStraight()));
 
-        // One object carries the hint and its backing, so hiding the hint hides both.
-        hint = Label(t, "stgm", Pin.Center, new Vector2(0f, 150f), new Vector2(860f, 110f), "Press GAS (W / Up) to start", 48f, Ink, Align.Center, Shade);
+        // A graphic per object: the hint stands on its shadow alone, so hiding it leaves nothing behind.
+        hint = Label(t, "stgm", Pin.Center, new Vector2(0f, 170f), new Vector2(1100f, 110f), "Press GAS (W / Up) to start", 60f, Gold, Align.Center);
+        hint.ShadowOffset = new Vector2(3f, -3f);
+        hint.ShadowColor = new Color(0f, 0f, 0f, 0.85f);
         return hud;
     }
 
     /// <summary>A veil over the screen with a framed panel; rows are placed in the frame from its top.</summary>
-    private static GameObject BuildFrame(Transform root, string name, string title, Color shade, Color titleColor, out Transform frame)
+    private static GameObject BuildFrame(Transform root, string name, string title, float height, Color shade, Color titleColor, out Transform frame)
     {
         var holder = Panel(root, name, Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
-        frame = Panel(holder.Transform, name + "Frame", Pin.Top, new Vector2(0f, FrameTop), FrameSize, shade).Transform;
+        frame = Panel(holder.Transform, name + "Frame", Pin.Top, new Vector2(0f, FrameTop), new Vector2(FrameWidth, height), shade).Transform;
         Label(frame, name + "Title", Pin.Top, new Vector2(0f, 24f), new Vector2(700f, 110f), title, 92f, titleColor, Align.Center);
         return holder;
     }
@@ -153,14 +157,15 @@ internal static class GameSceneScreen
         }
     }
 
-    private static GameObject BuildSettingsPanel(GameEngine engine, Transform root, CamController cameras)
+    private static GameObject BuildSettingsPanel(GameEngine engine, Transform root, CamController cameras, GameSceneServices services)
     {
         var holder = Panel(root, "Settings", Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
-        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, FrameTop), FrameSize, PanelShade);
+        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, FrameTop), new Vector2(FrameWidth, 700f), PanelShade);
         Label(frame.Transform, "SettingsTitle", Pin.Top, new Vector2(0f, 30f), new Vector2(700f, 110f), "SETTINGS", 80f, Ink, Align.Center);
         Button(frame.Transform, "SettingsCamera", Pin.Top, new Vector2(0f, 200f), new Vector2(520f, 74f), "SWITCH CAMERA", 34f, cameras.SwitchCamera);
         Button(frame.Transform, "SettingsControls", Pin.Top, new Vector2(0f, 290f), new Vector2(520f, 74f), "SWITCH STEERING", 34f,
             () => ToggleControlScheme(engine));
+        services.AddMusicSlider(frame.Transform, 390f);
         var flowHolder = root.GameObject;
         Button(frame.Transform, "ExitSetting", Pin.Top, new Vector2(0f, 560f), new Vector2(520f, 74f), "CLOSE", 38f,
             () => flowHolder.GetComponent<GoPause>()?.ExitSetting());

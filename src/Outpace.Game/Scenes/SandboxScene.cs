@@ -32,6 +32,7 @@ public static class SandboxScene
             box.Transform.Rotation = Rotations.Euler(0f, 25f * i, 0f);
         }
         SandboxWidgets.Build(engine);
+        SandboxPhysicsCorner.Build(engine);
     }
 
     private static GameObject AddModel(GameEngine engine, string name, ModelBuilder model)

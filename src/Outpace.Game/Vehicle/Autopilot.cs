@@ -16,8 +16,9 @@ public sealed class Autopilot : Component
 
     private const float SteerFullAngle = 30f;
     private const float PoliceRadius = 45f;
+    private const float SweepStart = 3.5f;
+    private static readonly Vector3 SweepHalfExtents = new(1.1f, 0.35f, 0.4f);
 
-    private readonly List<RaycastHit> hits = [];
     private readonly List<GameObject> police = [];
     private readonly float[] openness = new float[FanAngles.Length];
     private CarController? car;
@@ -35,18 +36,26 @@ public sealed class Autopilot : Component
     /// <summary>The direction chosen last, in degrees from the car's heading.</summary>
     public float ChosenAngle { get; private set; }
 
+    /// <summary>How free the chosen direction is, 0 (blocked at once) .. 1 (free as far as the bot looks).</summary>
+    public float BestOpenness { get; private set; } = 1f;
+
     protected override void OnCreate() => Controls ??= GetComponent<DesktopControls>();
 
     protected override void OnFrame()
     {
         if (Controls is null)
             return;
-        Controls.BotGas = true;
         car ??= Engine.FindWithTag("Player")?.GetComponent<CarController>();
         if (car is null || car.GameObject.IsDestroyed || Clock.FrameDeltaTime <= 0f)
+        {
+            // Waiting for the first press (time stands still until then): press the gas.
+            Controls.BotGas = true;
             return;
+        }
         Track(car);
         float target = ChooseDirection(car);
+        // Fast and boxed in: lift off so the car can turn away in time.
+        Controls.BotGas = !(BestOpenness < 0.6f && car.SpeedInHour > 50f);
         float wanted = Math.Clamp(target / SteerFullAngle, -1f, 1f);
         steer = MathUtil.MoveTowards(steer, wanted, 4f * Clock.FrameDeltaTime);
         // A value of exactly 0 would hand the slider back to the keyboard: keep a hair of it.
@@ -72,7 +81,6 @@ public sealed class Autopilot : Component
     private float ChooseDirection(CarController controller)
     {
         var t = controller.Transform;
-        var rb = controller.RB;
         float speed = controller.CurrentSpeed;
         if (speed < 1.5f)
             stuckTime += Clock.FrameDeltaTime;
@@ -87,14 +95,15 @@ public sealed class Autopilot : Component
         if (escapeTime > 0f)
         {
             escapeTime -= Clock.FrameDeltaTime;
+            BestOpenness = 1f;
             return ChosenAngle = escapeSide * SteerFullAngle;
         }
 
         var forward = MathUtil.Normalized(MathUtil.ProjectOnPlane(t.Forward, Vector3.UnitY));
         if (forward == Vector3.Zero)
             return ChosenAngle = 0f;
-        var origin = t.Position + Vector3.UnitY * 0.7f;
-        float reach = Math.Clamp(12f + speed * 1.6f, 15f, 70f);
+        var origin = t.Position + Vector3.UnitY * 0.85f;
+        float reach = Math.Clamp(15f + speed * 3f, 20f, 150f);
         Engine.FindAllWithTag("Enemy", police);
 
         int best = FanAngles.Length / 2;
@@ -102,8 +111,8 @@ public sealed class Autopilot : Component
         for (int i = 0; i < FanAngles.Length; i++)
         {
             var direction = Vector3.Transform(forward, Rotations.AngleAxis(FanAngles[i], Vector3.UnitY));
-            openness[i] = Clearance(origin, direction, reach, rb) / reach;
-            float score = openness[i] - MathF.Abs(FanAngles[i]) / 180f * 0.35f - PoliceThreat(t.Position, direction);
+            openness[i] = Clearance(origin, direction, reach) / reach;
+            float score = openness[i] - MathF.Abs(FanAngles[i]) / 180f * 0.2f - PoliceThreat(t.Position, direction);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -113,27 +122,21 @@ public sealed class Autopilot : Component
         // Open straight ahead is good enough: no weaving on an empty field.
         if (openness[FanAngles.Length / 2] >= 0.999f && bestScore - (1f - PoliceThreat(t.Position, forward)) < 0.05f)
             best = FanAngles.Length / 2;
+        BestOpenness = openness[best];
         return ChosenAngle = FanAngles[best];
     }
 
-    /// <summary>How far a direction is free: the nearest thing in the way, or the edge of the ground.</summary>
-    private float Clearance(Vector3 origin, Vector3 direction, float reach, Rigidbody own)
+    /// <summary>How far a direction is free: the nearest thing a car-wide box swept along it meets, or the edge of the ground.</summary>
+    private float Clearance(Vector3 origin, Vector3 direction, float reach)
     {
         float free = reach;
-        hits.Clear();
-        Engine.Physics.RaycastAll(origin, direction, hits, reach);
-        for (int i = 0; i < hits.Count; i++)
-        {
-            var hit = hits[i];
-            if (hit.Rigidbody == own)
-                continue;
-            // Gentle slopes of the ground are driveable; anything steep or standing up is in the way.
-            if (hit.Normal.Y > 0.75f && !IsDanger(hit.GameObject))
-                continue;
-            free = MathF.Min(free, hit.Distance);
-        }
+        // Start the sweep just ahead of the car's nose so it never meets the car itself.
+        var start = origin + direction * SweepStart;
+        if (Engine.Physics.BoxCast(start, SweepHalfExtents, Rotations.LookRotation(direction), direction, out var hit, reach - SweepStart)
+            && (hit.Normal.Y <= 0.75f || IsDanger(hit.GameObject)))
+            free = SweepStart + hit.Distance;
         // Solid ground under the way ahead, not a drop or water.
-        for (float d = 6f; d < free; d += 8f)
+        for (float d = 5f; d < free; d += 5f)
         {
             var probe = origin + direction * d + Vector3.UnitY * 3f;
             if (!Engine.Physics.Raycast(probe, -Vector3.UnitY, out var ground, 10f) || ground.GameObject.Name.Contains("Water", StringComparison.OrdinalIgnoreCase))

@@ -32,6 +32,10 @@ public static class DrivingControls
         // Dragging right steers right: the car reads the slider's value turned around.
         slider.Direction = SliderDirection.RightToLeft;
         slider.Navigable = false;
+        // A steering slider rests in the middle: no fill from one end, a mark at the centre instead.
+        if (slider.FillRect?.GetComponent<Image>() is { } fill)
+            fill.Color = Color.Clear;
+        UiKit.CreateImage(slider.Transform, "SliderCentre", new Vector2(0.5f), Vector2.Zero, new Vector2(6f, 60f), new Color(1f, 1f, 1f, 0.35f)).RaycastTarget = false;
         slider.GameObject.AddComponent<SliderController>().slider = slider;
 
         var option2 = UiKit.CreateRect(spawnerRect.Transform, "controlOption2Prefab", Vector2.Zero, Vector2.Zero, Vector2.Zero);

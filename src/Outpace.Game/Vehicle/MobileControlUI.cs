@@ -1,5 +1,6 @@
 using Outpace.Engine.Core;
 using Outpace.Engine.UI;
+using Outpace.Game.Audio;
 
 namespace Outpace.Game.Vehicle;
 
@@ -18,6 +19,9 @@ public sealed class MobileControlUI : Component
 
     /// <summary>The steering wheel of control scheme 2.</summary>
     public SteeringWheel? SteeringWheel { get; set; }
+
+    /// <summary>Raises the effect volumes at the run's first press.</summary>
+    public LevelEffects? le;
 
     /// <summary>The gas pedal is held.</summary>
     public bool isPressed { get; private set; }
@@ -44,7 +48,10 @@ public sealed class MobileControlUI : Component
     {
         isPressed = true;
         if (!isPressedFirst)
+        {
             isPressedFirst = true;
+            le?.ButtonClick();
+        }
     }
 
     /// <summary>Bound to the release of the gas pedal; the slider recentres with it.</summary>

@@ -53,12 +53,14 @@ public sealed class ContactTests
         scene.Step(30);
         Assert.Equal(1, log.Count("Begin:Ground"));
 
-        ground.GetComponent<BoxCollider>()!.Enabled = false;
-        // The end arrives with the switch, before any further step.
-        Assert.Equal(1, log.Count("End:Ground"));
         int stays = log.Count("Stay:Ground");
+        ground.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.False(scene.Physics.Raycast(new Vector3(3f, 5f, 0f), -Vector3.UnitY, out _));
+        // The end comes with the next step, and nothing more after it.
         scene.Step(10);
+        Assert.Equal(1, log.Count("End:Ground"));
         Assert.Equal(stays, log.Count("Stay:Ground"));
+        Assert.Equal("End:Ground", log.Calls[^1]);
         Assert.True(box.Transform.Position.Y < 0.3f, "without its ground the box falls");
     }
 

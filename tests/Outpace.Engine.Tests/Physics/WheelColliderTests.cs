@@ -99,4 +99,61 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
         output.WriteLine($"yaw={yawRate} v={car.Body.Velocity}");
         Assert.Equal(MathF.Sign(steer), MathF.Sign(yawRate));
     }
+
+    [Fact]
+    public void BrakingFrom20MetresPerSecond_StopsWithoutReversing()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground(size: 600f);
+        var car = scene.Car(new Vector3(0f, 0.6f, -200f), Quaternion.Identity);
+        scene.Step(50);
+        car.Body.Velocity = new Vector3(0f, 0f, 20f);
+        scene.Step(5);
+        car.Brake(1500f);
+        float farthest = float.MinValue;
+        for (int i = 0; i < 400; i++)
+        {
+            scene.Step();
+            farthest = MathF.Max(farthest, car.Root.Transform.Position.Z);
+        }
+        // The body may rock back a little as its nose rises again; its wheels must not roll back.
+        float back = farthest - car.Root.Transform.Position.Z;
+        Assert.True(back < 0.03f, $"the car came back {back} m after stopping");
+        Assert.True(car.Body.Velocity.Length() < 0.05f);
+        Assert.All(car.Wheels, w => Assert.Equal(0f, w.Rpm));
+    }
+
+    [Fact]
+    public void RollingWheels_SpinAtTheGroundSpeed_AndTheirPoseTurnsWithTheSteering()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground(size: 600f);
+        var car = scene.Car(new Vector3(0f, 0.6f, -200f), Quaternion.Identity);
+        scene.Step(50);
+        car.Body.Velocity = new Vector3(0f, 0f, 10f);
+        scene.Step(25);
+        float speed = car.Body.Velocity.Z;
+        float rolling = 60f * speed / (2f * MathF.PI * 0.33f);
+        Assert.All(car.Wheels, w => Assert.InRange(w.Rpm, rolling * 0.97f, rolling * 1.03f));
+
+        car.Steer(20f);
+        car.Wheels[0].GetWorldPose(out var position, out var rotation);
+        var axle = Vector3.Transform(Vector3.UnitX, rotation);
+        Assert.Equal(MathF.Cos(20f * MathF.PI / 180f), Vector3.Dot(axle, car.Root.Transform.Right), 3);
+        // The wheel hangs at its resting travel below the top of its suspension.
+        var top = car.Wheels[0].Transform.Position;
+        Assert.InRange(Vector3.Dot(top - position, car.Root.Transform.Up), 0.25f * 0.5f - 0.02f, 0.25f * 0.5f + 0.02f);
+    }
+
+    [Fact]
+    public void CarAtRest_SettlesAt100HertzToo()
+    {
+        using var scene = new PhysicsScene();
+        scene.Engine.Clock.FixedDeltaTime = 0.01f;
+        scene.Ground();
+        var car = scene.Car(new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
+        scene.Step(200);
+        Assert.All(car.Wheels, w => Assert.InRange(w.CompressionRatio, 0.46f, 0.54f));
+        Assert.True(car.Body.Velocity.Length() < 0.01f);
+    }
 }

@@ -121,10 +121,14 @@ public class CommandLineRunTests
         Assert.Empty(result.Output);
     }
 
-    [Fact]
-    public void WindowWithoutADisplay_ExitsWithCode1()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4071")]
+    public void WindowWithoutADisplay_ExitsWithCode1(string? display)
     {
         using var app = new AppHarness();
+        if (display is not null)
+            app.WithEnvironment("DISPLAY", display);
 
         var result = app.Run("--scene", "Sandbox", "--frames", "1");
 

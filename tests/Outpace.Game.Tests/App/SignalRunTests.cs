@@ -24,6 +24,7 @@ public class SignalRunTests
 
         Assert.Equal(0, process.ExitCode);
         var result = new AppResult(process.ExitCode, await output, "");
-        Assert.InRange(result.Summary.GetProperty("frames").GetInt32(), 1, 1_999_999_999);
+        // The signal may land while the scene is still being built; either way the run ends early and reports.
+        Assert.InRange(result.Summary.GetProperty("frames").GetInt32(), 0, 1_999_999_999);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Input;
 using Outpace.Game.Cameras;
 using Outpace.Game.Tests.Run;
 
@@ -44,6 +45,7 @@ public class ChaseCameraTests
             camera.carTarget = car.Transform;
             camera.moveOffset = new Vector3(0f, 3f, -6f);
         });
+        harness.Frames(2);
         harness.Clock.TimeScale = 0f;
         harness.Frames(1);
         var near = camera.Transform.Position;
@@ -54,6 +56,25 @@ public class ChaseCameraTests
         car.Transform.Position = new Vector3(400f, 20f, -300f);
         harness.Frames(1);
         Assert.True(Vector3.Distance(new Vector3(400f, 23f, -306f), camera.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void BeforeTheRunsTimeMoves_TheCameraFollowsWhereverTheCarIsPut()
+    {
+        Camera camera = null!;
+        GameObject car = null!;
+        using var harness = new EngineHarness((_, engine) =>
+        {
+            car = engine.CreateObject("Car");
+            camera = engine.CreateObject("Cam").AddComponent<Camera>();
+            camera.carTarget = car.Transform;
+            camera.moveOffset = new Vector3(0f, 3f, -6f);
+        });
+        harness.Clock.TimeScale = 0f;
+        harness.Frames(1);
+        car.Transform.SetPositionAndRotation(new Vector3(4f, 1f, 2f), FacingPlusX);
+        harness.Frames(1);
+        Assert.True(Vector3.Distance(new Vector3(-2f, 4f, 2f), camera.Transform.Position) < 1e-3f, $"at {camera.Transform.Position}");
     }
 
     [Fact]
@@ -92,6 +113,8 @@ public class ChaseCameraTests
             mouse.dist = new Vector3(0f, 5f, -5f);
             cameras = [chase.Transform, follow.Transform, mouse.Transform];
         });
+        // Time has run (the run started), then stops: nothing that follows in physics steps moves.
+        harness.Frames(2);
         harness.Clock.TimeScale = 0f;
         harness.Frames(1);
         var poses = cameras.Select(c => (c.Position, c.Rotation)).ToArray();
@@ -180,5 +203,25 @@ public class ChaseCameraTests
         harness.Seconds(1.2f);
         Assert.Equal(0, switcher.currentCameraIndex);
         Assert.Same(cams[0], switcher.currentCamera);
+    }
+
+    [Fact]
+    public void CamRotate_TurnsByTheFingersHorizontalMovement_OnlyWhileItMoves()
+    {
+        CamRotate rotate = null!;
+        using var harness = new EngineHarness((_, engine) =>
+        {
+            rotate = engine.CreateObject("Turntable").AddComponent<CamRotate>();
+            rotate.speed = 0.5f;
+        });
+        var input = harness.Engine.Input;
+        input.AddTouch(new Touch(0, new Vector2(500f, 500f), new Vector2(40f, 9f), TouchPhase.Moved));
+        harness.Frames(1);
+        Assert.Equal(20f, rotate.Transform.EulerAngles.Y, 3);
+
+        input.ClearTouches();
+        input.AddTouch(new Touch(0, new Vector2(540f, 509f), new Vector2(40f, 0f), TouchPhase.Stationary));
+        harness.Frames(1);
+        Assert.Equal(20f, rotate.Transform.EulerAngles.Y, 3);
     }
 }

@@ -73,10 +73,16 @@ public class CarDamageTests
     public void DrivingIntoATaggedObject_CostsALife_AndAnObstacleBecomesPassable(string tag, bool passable)
     {
         using var run = new GameSceneHarness();
-        var start = run.Car.Transform.Position;
+        // A flat test strip high above the generated world, free of its props and hills.
+        var strip = run.Engine.CreateObject("Strip");
+        strip.Transform.Position = new Vector3(0f, 499.5f, 40f);
+        strip.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 160f);
+        var start = new Vector3(0f, 500.8f, 0f);
+        run.Car.Transform.SetPositionAndRotation(start, Quaternion.Identity);
+        run.Frames(2);
         var wall = run.Engine.CreateObject("Wall");
         wall.Tag = tag;
-        wall.Transform.Position = start + new Vector3(0f, -0.2f, 14f);
+        wall.Transform.Position = start + new Vector3(0f, 0.2f, 14f);
         var collider = wall.AddComponent<BoxCollider>();
         collider.Size = new Vector3(8f, 2.5f, 1f);
 

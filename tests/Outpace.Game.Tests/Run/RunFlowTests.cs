@@ -188,6 +188,14 @@ public class RunFlowTests
         run.Flow.Busted();
         run.Flow.Pause();
         Assert.Equal("Busted", run.State);
+
+        run.ReleaseGas();
+        run.Click("BustedRestart");
+        run.Frames(1);
+        Assert.Equal("Waiting", run.State);
+        Assert.Equal("3", run.Label("lifes"));
+        Assert.True(run.IsShown("game"));
+        Assert.False(run.IsShown("busted"));
     }
 
     [Fact]
@@ -257,6 +265,23 @@ public class RunFlowTests
         run.Seconds(0.5f);
         Assert.False(run.IsShown("panelAch"));
         Assert.Equal(2, run.Engine.Preferences.GetInt("is60sec"));
+    }
+
+    [Fact]
+    public void TheSimpleCoinPayer_AddsOneToFiveIntoTheRunsWallet_AtItsInterval()
+    {
+        using var run = new GameSceneHarness();
+        run.Score.coin1 = run.Score.coin2 = 0f;
+        var payer = run.Score.GameObject.AddComponent<CoinManager>();
+        payer.playerScore = run.Score;
+        payer.coinInterval = 1f;
+        run.Seconds(2f);
+        Assert.Equal(0, run.Score.coins);
+
+        run.PressGas();
+        run.Seconds(5.05f);
+        Assert.InRange(run.Score.totalCoins, 5, 25);
+        Assert.Equal(run.Score.coins, run.Data.Saved()["Coins"]);
     }
 
     [Fact]

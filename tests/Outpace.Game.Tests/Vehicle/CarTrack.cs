@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
+using Outpace.Engine.UI;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Vehicle;
 
@@ -11,12 +12,16 @@ internal sealed class CarTrack : IDisposable
 {
     public const float Frame = 0.02f;
 
-    public CarTrack(int carIndex = 0, Action<GameEngine>? extras = null)
+    /// <param name="autopilot">The driving bot plays through the on-screen controls; otherwise the test drives the car itself.</param>
+    public CarTrack(int carIndex = 0, Action<GameEngine>? extras = null, bool autopilot = false)
     {
         Engine = new GameEngine(new Log(toStandardError: false));
         Engine.Random.InitState(5);
+        Engine.ClassWide.Of<GameOptions>().Autopilot = autopilot;
         Engine.Scenes.Register("Track", (_, engine) =>
         {
+            if (autopilot)
+                DrivingControls.Build(engine, UiKit.CreateCanvas(engine).Transform);
             var ground = engine.CreateObject("Ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(4000f, 1f, 4000f);
@@ -25,8 +30,7 @@ internal sealed class CarTrack : IDisposable
         });
         Engine.Scenes.LoadNow("Track");
         Controller = Car.GetComponent<CarController>()!;
-        // The tests drive the car themselves.
-        Car.GetComponent<UserControl>()!.Enabled = false;
+        Car.GetComponent<UserControl>()!.Enabled = autopilot;
     }
 
     public GameEngine Engine { get; }
@@ -49,6 +53,14 @@ internal sealed class CarTrack : IDisposable
             Controller.UpdateControls(steer, gas, handBrake);
             Engine.Step(Frame);
         }
+    }
+
+    /// <summary>Steps frames and leaves the driving to the car's own driver.</summary>
+    public void Run(float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / Frame);
+        for (int i = 0; i < frames; i++)
+            Engine.Step(Frame);
     }
 
     public void Dispose() => Engine.Dispose();

@@ -122,7 +122,7 @@ public static class CarTemplate
         {
             WheelCollider = wc,
             WheelView = view.Transform,
-            SlipForGenerateParticle = 0.35f,
+            SlipForGenerateParticle = 0.25f,
             TrailOffset = new Vector3(0f, 0f, 0f),
         };
     }

@@ -18,9 +18,9 @@ public static class TyreEffects
         smoke.Spread = 1f;
         smoke.Gravity = -0.6f;
         smoke.Drag = 1.2f;
-        smoke.StartSize = 0.6f;
-        smoke.EndSize = 2.6f;
-        smoke.StartColor = new Color(0.9f, 0.9f, 0.92f, 0.55f);
+        smoke.StartSize = 1.1f;
+        smoke.EndSize = 3.8f;
+        smoke.StartColor = new Color(0.93f, 0.93f, 0.95f, 0.75f);
         smoke.EndColor = new Color(0.85f, 0.85f, 0.88f, 0f);
 
         var fx = root.AddComponent<FXController>();

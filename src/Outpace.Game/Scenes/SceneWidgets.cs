@@ -28,8 +28,8 @@ internal enum Align
     Right,
 }
 
-/// <summary>The game screen's building blocks on top of <see cref="UiKit"/>: positions read from the top down, labels cast a shadow.</summary>
-internal static class GameSceneWidgets
+/// <summary>The screens' building blocks on top of <see cref="UiKit"/>: positions read from the top down, labels cast a shadow.</summary>
+internal static class SceneWidgets
 {
     private static readonly Color ButtonFace = Color.FromHex(0x24324A).WithAlpha(0.92f);
     private static readonly Color ButtonEdge = Color.FromHex(0x8FB4FF).WithAlpha(0.55f);
@@ -45,10 +45,10 @@ internal static class GameSceneWidgets
         return rect.GameObject;
     }
 
-    /// <summary>A text label, optionally on its own backing so both hide together.</summary>
-    public static Text Label(Transform parent, string name, Pin pin, Vector2 offset, Vector2 size, string content, float fontSize, Color color, Align align, Color? backing = null)
+    /// <summary>A text label with a shadow; the renderer draws one graphic per object, so a label has no backing of its own.</summary>
+    public static Text Label(Transform parent, string name, Pin pin, Vector2 offset, Vector2 size, string content, float fontSize, Color color, Align align)
     {
-        var obj = Panel(parent, name, pin, offset, size, backing ?? Color.Clear);
+        var obj = Panel(parent, name, pin, offset, size, Color.Clear);
         var text = obj.AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
+using Outpace.Engine.Rendering;
+
+namespace Outpace.Bench;
+
+/// <summary>
+/// The physics load of a pursuit: an 11 × 11 field of terrain tiles (20 × 20 flat-shaded cells each, as
+/// the world generator makes them) under 40 car-sized boxes that keep driving, like police cars do.
+/// </summary>
+public sealed class PhysicsBenchScene : IDisposable
+{
+    public const int TileCells = 20;
+    public const int FieldRadius = 5;
+    public const int Cars = 40;
+
+    private readonly List<Rigidbody> cars = [];
+
+    public PhysicsBenchScene(bool multithreaded = false)
+    {
+        Engine = new GameEngine();
+        Engine.Physics.Multithreaded = multithreaded;
+        for (int x = -FieldRadius; x <= FieldRadius; x++)
+        {
+            for (int z = -FieldRadius; z <= FieldRadius; z++)
+            {
+                var tile = Engine.CreateObject($"Tile {x},{z}");
+                tile.Tag = "Terrain";
+                tile.Transform.Position = new Vector3(x * TileCells, 0f, z * TileCells);
+                tile.AddComponent<MeshCollider>().Mesh = TileMesh(x, z);
+            }
+        }
+        var random = new Random(7);
+        for (int i = 0; i < Cars; i++)
+        {
+            var car = Engine.CreateObject("Car " + i);
+            car.Transform.Position = new Vector3(random.Next(-90, 90), 6f, random.Next(-90, 90));
+            car.Transform.Rotation = Rotations.Euler(0f, random.Next(0, 360), 0f);
+            car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4.2f);
+            var body = car.AddComponent<Rigidbody>();
+            body.Mass = 1300f;
+            cars.Add(body);
+        }
+        // Let the cars land, then keep them moving.
+        for (int i = 0; i < 100; i++)
+            Step();
+    }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>One physics step with every car pushed along its heading, as the chase sets police velocities.</summary>
+    public void Step()
+    {
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            var forward = car.Transform.Forward;
+            car.Velocity = new Vector3(forward.X * 12f, car.Velocity.Y, forward.Z * 12f);
+            car.AngularVelocity = new Vector3(0f, 0.3f, 0f);
+        }
+        Engine.Physics.Step(Engine.Clock.FixedDeltaTime);
+    }
+
+    /// <summary>A tile's mesh laid out exactly as the terrain generator lays it out, heights from Perlin noise.</summary>
+    public static Mesh TileMesh(int tileX, int tileZ)
+    {
+        int n = TileCells;
+        var vertices = new Vector3[6 * n * n];
+        var triangles = new int[vertices.Length];
+        float Height(int i, int j) => 4f * PerlinNoise.Sample((tileX * n + i) * 0.05f + 10f, (tileZ * n + j) * 0.05f + 10f);
+        for (int i = 0; i < n; i++)
+        {
+            for (int j = 0; j < n; j++)
+            {
+                float x0 = i - n / 2f, x1 = x0 + 1f, z0 = j - n / 2f, z1 = z0 + 1f;
+                int b = 6 * (j * n + i);
+                vertices[b] = new Vector3(x0, Height(i, j), z0);
+                vertices[b + 1] = new Vector3(x0, Height(i, j + 1), z1);
+                vertices[b + 2] = new Vector3(x1, Height(i + 1, j + 1), z1);
+                vertices[b + 3] = vertices[b];
+                vertices[b + 4] = vertices[b + 2];
+                vertices[b + 5] = new Vector3(x1, Height(i + 1, j), z0);
+                for (int k = 0; k < 6; k++)
+                    triangles[b + k] = b + k;
+            }
+        }
+        var mesh = new Mesh { Name = "Terrain" };
+        mesh.SetVertices(vertices);
+        mesh.SetTriangles(triangles);
+        return mesh;
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Outpace.Engine.Physics;
+
+namespace Outpace.Bench;
+
+/// <summary>Measures the physics budgets with plain timers (medians over many runs) and prints each as a share of its budget.</summary>
+public static class PhysicsMacro
+{
+    private const double TileBudgetMs = 0.3;
+    private const double StepBudgetMs = 1.0;
+    private const double RayBudgetUs = 2.0;
+
+    public static bool Run(TextWriter output)
+    {
+        using var scene = new PhysicsBenchScene();
+        bool met = true;
+
+        var mesh = PhysicsBenchScene.TileMesh(20, 20);
+        var holder = scene.Engine.CreateObject("Rebuilt tile");
+        holder.Transform.Position = new Vector3(400f, 0f, 400f);
+        var tile = holder.AddComponent<MeshCollider>();
+        double tileMs = Median(2000, () => tile.Mesh = mesh);
+        long tileBefore = GC.GetAllocatedBytesForCurrentThread();
+        tile.Mesh = mesh;
+        long tileBytes = GC.GetAllocatedBytesForCurrentThread() - tileBefore;
+        met &= Report(output, "tile collider build", tileMs, TileBudgetMs, "ms", extra: (tile.IsHeightField ? "height field, " : "TRIANGLES, ") + tileBytes + " bytes allocated");
+
+        // Jitter's pools grow during the first few thousand steps; steady state comes after.
+        for (int i = 0; i < 6000; i++)
+            scene.Step();
+        const int measured = 2000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < measured; i++)
+            scene.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        double stepMs = Median(1000, scene.Step);
+        met &= Report(output, "step, 40 cars over 11x11 tiles", stepMs, StepBudgetMs, "ms", extra: "single-threaded");
+        bool quiet = allocated == 0;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"physics: {allocated} bytes allocated over {measured} steady steps ({(double)allocated / measured:F2} per step, budget 0): {(quiet ? "within budget" : "OVER BUDGET")}"));
+        met &= quiet;
+
+        int k = 0;
+        bool hitAll = true;
+        // Rays are timed a hundred at a time: one alone is shorter than the timer's resolution.
+        double rayUs = 1000.0 / 100 * Median(2000, () =>
+        {
+            for (int r = 0; r < 100; r++)
+            {
+                k = (k + 37) % 200;
+                hitAll &= scene.Engine.Physics.Raycast(new Vector3(k - 100f + 0.3f, 50f, 73f - k * 0.7f), -Vector3.UnitY, out _);
+            }
+        });
+        met &= Report(output, "raycast onto terrain", rayUs, RayBudgetUs, "us", extra: hitAll ? "all hit" : "SOME MISSED");
+
+        using var threaded = new PhysicsBenchScene(multithreaded: true);
+        double threadedMs = Median(1000, threaded.Step);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"physics: step multithreaded {threadedMs:F4} ms (for comparison)"));
+        return met;
+    }
+
+    private static bool Report(TextWriter output, string what, double value, double budget, string unit, string extra)
+    {
+        bool met = value <= budget;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"physics: {what} {value:F4} {unit} median ({value / budget:P1} of {budget} {unit}), {extra}: {(met ? "within budget" : "OVER BUDGET")}"));
+        return met;
+    }
+
+    /// <summary>Median time of one call in milliseconds; each call is timed alone, after as many untimed calls so the JIT has settled.</summary>
+    private static double Median(int runs, Action action)
+    {
+        for (int i = 0; i < runs; i++)
+            action();
+        var times = new double[runs];
+        for (int i = 0; i < runs; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            action();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[runs / 2];
+    }
+}

@@ -1,0 +1,4 @@
+namespace Outpace.Game.Audio;
+
+/// <summary>The menu's sound settings.</summary>
+public sealed class SoundManager : MusicVolumeSettings;

@@ -1,0 +1,40 @@
+using System.Globalization;
+using Outpace.Engine.Core;
+using Outpace.Engine.UI;
+using Outpace.Game.Run;
+
+namespace Outpace.Game.Menu;
+
+/// <summary>The main panel's best-time and balance lines; it also restores normal speed when the menu starts.</summary>
+public sealed class MainMenu : Component
+{
+    public const string NoBestTime = "Best Time: --:--";
+
+    public Text? besttime;
+    public Text? coinsText;
+
+    /// <summary>
+    /// The best time of the map chosen to play. Runs store one best time per map, so the line follows the
+    /// player's current map rather than a single overall value.
+    /// </summary>
+    public void LoadBestTime()
+    {
+        int map = Engine.Preferences.GetInt(MapSelector.SelectedMapKey, 0);
+        float best = SaveManager.Instance(Engine).GetFloat(MapSelector.BestTimeKey(map));
+        if (besttime is not null)
+            besttime.Content = best == 0f ? NoBestTime : "Best Time: " + RunTime.FromSeconds(best).ToString();
+    }
+
+    public void LoadCoins()
+    {
+        if (coinsText is not null)
+            coinsText.Content = ((int)SaveManager.Instance(Engine).GetFloat(PlayerScore.CoinsKey)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnStart()
+    {
+        Clock.TimeScale = 1f;
+        LoadBestTime();
+        LoadCoins();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+using Outpace.Engine.Core;
+using Outpace.Engine.UI;
+using Outpace.Game.Run;
+
+namespace Outpace.Game.Menu;
+
+/// <summary>
+/// The menu's coin wallet: loaded from the save file when the menu starts, written back after every
+/// change and shown in a label. Purchases check <see cref="coins"/> themselves before they pay.
+/// </summary>
+public sealed class PlayerScoreMenu : Component
+{
+    /// <summary>The balance; the save file follows it after every change.</summary>
+    public int coins;
+
+    public Text? coinsText;
+
+    /// <summary>Reads the stored balance, truncated toward zero.</summary>
+    public void LoadCoins()
+    {
+        coins = (int)SaveManager.Instance(Engine).GetFloat(PlayerScore.CoinsKey);
+        UpdateCoinUI();
+    }
+
+    public void SaveCoins() => SaveManager.Instance(Engine).SaveFloat(PlayerScore.CoinsKey, coins);
+
+    public void UpdateCoinUI()
+    {
+        if (coinsText is not null)
+            coinsText.Content = coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void AddCoin() => AddCoins(1);
+
+    public void AddCoins(int amount) => Change(amount);
+
+    public void RemoveCoin() => RemoveCoin(1);
+
+    public void RemoveCoin(int amount) => Change(-amount);
+
+    protected override void OnStart() => LoadCoins();
+
+    private void Change(int amount)
+    {
+        coins += amount;
+        SaveCoins();
+        UpdateCoinUI();
+    }
+}

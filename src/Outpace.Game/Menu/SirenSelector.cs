@@ -1,0 +1,9 @@
+namespace Outpace.Game.Menu;
+
+/// <summary>Switches the police siren sound on and off.</summary>
+public sealed class SirenSelector : OnOffSelector
+{
+    public const string SirenKey = "SirenValue";
+
+    protected override string Key => SirenKey;
+}

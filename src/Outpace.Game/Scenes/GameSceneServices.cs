@@ -1,0 +1,96 @@
+using System.Numerics;
+using Outpace.Engine.Audio;
+using Outpace.Engine.Core;
+using Outpace.Engine.Rendering;
+using Outpace.Engine.UI;
+using Outpace.Game.Audio;
+using Outpace.Game.Content.Maps;
+using Outpace.Game.Content.Music;
+using Outpace.Game.Run;
+using Outpace.Game.Services;
+using Outpace.Game.Vehicle;
+using static Outpace.Game.Scenes.SceneWidgets;
+
+namespace Outpace.Game.Scenes;
+
+/// <summary>
+/// The game scene's music, sound settings and adverts: the music object that lives on across restarts,
+/// the banner, the effects volume that waits for the first press, the music slider of the settings panel
+/// and the rewarded advert offered with the run's results.
+/// </summary>
+internal sealed class GameSceneServices
+{
+    private static readonly Color Gold = Color.FromHex(0xFFC83D);
+    private static readonly Color CardShade = new(0.1f, 0.09f, 0.03f, 0.92f);
+
+    private GameSceneServices(AudioSource music, AdManager ads, LevelEffects effects)
+    {
+        Music = music;
+        Ads = ads;
+        Effects = effects;
+    }
+
+    public AudioSource Music { get; }
+
+    public AdManager Ads { get; }
+
+    public LevelEffects Effects { get; }
+
+    /// <param name="effectsSource">The scene's ambient effects, silent until the first press.</param>
+    public static GameSceneServices Build(GameEngine engine, MapDefinition map, AudioSource effectsSource)
+    {
+        var musicObject = engine.CreateObject("Music");
+        musicObject.AddComponent<MusicManager>().SceneName = map.SceneName;
+        var music = musicObject.AddComponent<AudioSource>();
+        var player = musicObject.AddComponent<AudioManager>();
+        player.audioSource = music;
+        player.musicTracks = MusicTracks.All(engine);
+        var levelMusic = musicObject.AddComponent<LevelMusic>();
+        levelMusic.musicAudio = music;
+        levelMusic.soundEffectsAudio = [effectsSource];
+
+        var ads = engine.CreateObject("Ads").AddComponent<AdManager>();
+        var effects = effectsSource.GameObject.AddComponent<LevelEffects>();
+        effects.Audio = effectsSource;
+        return new GameSceneServices(music, ads, effects);
+    }
+
+    /// <summary>Links the first press of the gas pedal to the effects volume.</summary>
+    public void Connect(GoPause flow, MobileControlUI controls)
+    {
+        flow.adManager = Ads;
+        Effects.mobileControlUI = controls;
+        controls.le = Effects;
+    }
+
+    /// <summary>The music volume row of the settings panel, starting <paramref name="top"/> below the frame's top.</summary>
+    public void AddMusicSlider(Transform settingsFrame, float top)
+    {
+        Label(settingsFrame, "MusicCaption", Pin.Top, new Vector2(-190f, top), new Vector2(160f, 60f), "MUSIC", 34f, Color.FromHex(0xB9C2D0), Align.Left);
+        var slider = UiKit.CreateSlider(settingsFrame, "MusicSlider", new Vector2(0.5f, 1f), new Vector2(80f, -top - 12f), new Vector2(360f, 36f));
+        var sound = settingsFrame.GameObject.AddComponent<SoundManagerForLevel>();
+        sound.musicSlider = slider;
+        sound.musicAudio = Music;
+        slider.ValueChanged += _ =>
+        {
+            sound.UpdateSound();
+            sound.SaveSoundSettings();
+        };
+    }
+
+    /// <summary>A card beside the results that doubles the run's coins for watching an advert, once.</summary>
+    public static void AddRewardedAd(Transform bustedPanel, PlayerScore score)
+    {
+        var card = Panel(bustedPanel, "RewardedAdCard", Pin.Right, new Vector2(-60f, 0f), new Vector2(440f, 420f), CardShade);
+        Label(card.Transform, "RewardedAdCaption", Pin.Top, new Vector2(0f, 30f), new Vector2(400f, 110f), "DOUBLE YOUR\nCOINS", 44f, Gold, Align.Center);
+        var coin = UiKit.CreateImage(card.Transform, "RewardedAdCoin", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(110f, 110f), Gold, ImageShape.Circle);
+        coin.OutlineWidth = 8f;
+        coin.OutlineColor = Color.FromHex(0xB7860B);
+        var button = Button(card.Transform, "RewardedAd", Pin.Bottom, new Vector2(0f, -40f), new Vector2(340f, 90f), "WATCH AD", 38f, null);
+        // On the always-active score keeper, so the advert loads when the scene starts, not when the panel shows.
+        var ad = score.GameObject.AddComponent<RewAd>();
+        ad.playerScore = score;
+        ad.Button = card;
+        OnClick(button, ad.GoRekl);
+    }
+}

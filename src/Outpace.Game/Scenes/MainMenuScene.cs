@@ -1,0 +1,44 @@
+using Outpace.Engine.Audio;
+using Outpace.Engine.Core;
+using Outpace.Game.Audio;
+using Outpace.Game.Content.Music;
+using Outpace.Game.Menu;
+using Outpace.Game.Run;
+using Outpace.Game.Services;
+
+namespace Outpace.Game.Scenes;
+
+/// <summary>
+/// The menu scene: the showroom with the car and map stands, and the menu screen with the wallet, the
+/// garage, the map selection, the achievements, the settings and the loading panel.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu";
+
+    public static void Build(Scene scene, GameEngine engine)
+    {
+        engine.CreateObject(nameof(SaveManager)).AddComponent<SaveManager>();
+        engine.CreateObject(nameof(TimeManagerMenu)).AddComponent<TimeManagerMenu>();
+        // Car 0 is owned before the garage first looks at it.
+        engine.CreateObject(nameof(SelectFirstCar)).AddComponent<SelectFirstCar>();
+        var music = BuildMusic(engine);
+        engine.CreateObject(nameof(AdManagerMenu)).AddComponent<AdManagerMenu>();
+        var showcase = MainMenuSceneShowcase.Build(engine);
+        MainMenuSceneScreen.Build(engine, showcase, music);
+    }
+
+    /// <summary>The menu's music, which lives on while the menu reloads itself, at the stored volume from the first frame.</summary>
+    private static AudioSource BuildMusic(GameEngine engine)
+    {
+        var musicObject = engine.CreateObject("Music");
+        musicObject.AddComponent<MusicManager>().SceneName = Name;
+        var source = musicObject.AddComponent<AudioSource>();
+        var preferences = engine.Preferences;
+        source.Volume = preferences.HasKey(SoundKeys.MusicPref) ? preferences.GetFloat(SoundKeys.MusicPref) : SoundKeys.FirstMusicVolume;
+        var player = musicObject.AddComponent<AudioManager>();
+        player.audioSource = source;
+        player.musicTracks = MusicTracks.All(engine);
+        return source;
+    }
+}

@@ -1,0 +1,391 @@
+using System.Numerics;
+using Outpace.Engine.Audio;
+using Outpace.Engine.Core;
+using Outpace.Engine.Rendering;
+using Outpace.Engine.UI;
+using Outpace.Game.Audio;
+using Outpace.Game.Content.Cars;
+using Outpace.Game.Content.Maps;
+using Outpace.Game.Menu;
+using static Outpace.Game.Scenes.SceneWidgets;
+
+namespace Outpace.Game.Scenes;
+
+/// <summary>
+/// The menu screen on the 1920 × 1080 reference: the wallet bar, the main panel, the garage, the map
+/// selection, the settings, the achievements and the loading panel. Panels sit on the left; the 3D
+/// stands show on the right. The bottom strip stays free for the banner.
+/// </summary>
+internal static class MainMenuSceneScreen
+{
+    /// <summary>Height of the strip at the bottom of the screen that the banner may cover.</summary>
+    public const float BannerStrip = 130f;
+
+    private const float Left = 110f;
+    private const float ColumnWidth = 640f;
+
+    private static readonly Color Ink = Color.FromHex(0xF4F6FA);
+    private static readonly Color Muted = Color.FromHex(0xC3CCDA);
+    private static readonly Color Gold = Color.FromHex(0xFFC83D);
+    private static readonly Color Orange = Color.FromHex(0xFF7A1A);
+    private static readonly Color Green = Color.FromHex(0x2FB457);
+    private static readonly Color Shade = new(0.07f, 0.1f, 0.16f, 0.72f);
+    private static readonly Color PanelShade = new(0.07f, 0.09f, 0.14f, 0.92f);
+    private static readonly Color Veil = new(0.02f, 0.03f, 0.06f, 0.55f);
+
+    private static readonly string[] Goals = ["Drive for 0:30", "Drive for 1:00", "Drive for 3:00", "Drive for 6:00"];
+
+    private static readonly string[] MapNotes =
+    [
+        "Pine hills, meadows and lakes",
+        "Dunes, mesas and cactus fields",
+        "Snowy pine forest on frozen ground",
+        "Not for sale",
+    ];
+
+    public static void Build(GameEngine engine, MainMenuSceneShowcase.Showcase showcase, AudioSource music)
+    {
+        var canvas = Canvas(engine, "MenuCanvas");
+        var root = canvas.Transform;
+
+        var topBar = Panel(root, "Panel", Pin.TopLeft, new Vector2(40f, 30f), new Vector2(360f, 96f), Shade);
+        var coin = UiKit.CreateImage(topBar.Transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(56f, 56f), Gold, ImageShape.Circle);
+        coin.OutlineWidth = 4f;
+        coin.OutlineColor = Color.FromHex(0xC8901A);
+        coin.RaycastTarget = false;
+        var coinsText = Label(topBar.Transform, "coinsText", Pin.Right, new Vector2(-28f, 0f), new Vector2(250f, 90f), "0", 58f, Gold, Align.Right);
+
+        var main = BuildMainPanel(root, out var bestTime, out var playButton, out var achievementsButton, out var mainSettings);
+        var selection = Panel(root, "Selection", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
+        var garage = BuildGarage(engine, selection.Transform, showcase, out var cars, out var garageBack);
+        var maps = BuildMapPanel(engine, selection.Transform, showcase, out var mapSelector, out var mapBack);
+        cars.MapSelector = maps;
+        var settingsButton = Button(selection.Transform, "SettingsButton", Pin.TopRight, new Vector2(-40f, 30f), new Vector2(250f, 96f), "SETTINGS", 38f, null);
+        var settings = BuildSettings(selection.Transform, canvas, music, out var closeSettings);
+        var achievements = BuildAchievements(root, canvas, out var closeAchievements);
+        var loading = BuildLoading(root, canvas);
+        selection.SetActive(false);
+
+        var wallet = canvas.AddComponent<PlayerScoreMenu>();
+        wallet.coinsText = coinsText;
+        cars.playerScore = wallet;
+        mapSelector.playerScore = wallet;
+        mapSelector.SelectMap = maps;
+        mapSelector.Loading = loading;
+        mapSelector.loadingScreen = canvas.GetComponent<LoadingScreen>();
+        canvas.GetComponent<AchGame>()!.playerScoreMenu = wallet;
+
+        var menu = canvas.AddComponent<MainMenu>();
+        menu.besttime = bestTime;
+        menu.coinsText = coinsText;
+        var play = canvas.AddComponent<MainMenuPlay>();
+        play.Canvas1 = main;
+        play.Canvas2 = selection;
+        var open = canvas.AddComponent<GoSettings>();
+        open.Canvas = garage;
+        open.MapCanvas = maps;
+        open.Settings = settings;
+        open.SettingsButton = settingsButton;
+        open.Panel = topBar;
+        var close = canvas.AddComponent<ExitSettings>();
+        close.Settings = settings;
+        close.SettingsButton = settingsButton;
+        close.Canvas = garage;
+        close.Panel = topBar;
+        var returnTo = canvas.AddComponent<settingsmenu>();
+        returnTo.SelectCar = garage;
+        returnTo.SelectMap = maps;
+
+        OnClick(playButton, play.GoPlay);
+        OnClick(mainSettings, () =>
+        {
+            play.GoPlay();
+            returnTo.PressButton(1);
+            open.Setting();
+        });
+        OnClick(achievementsButton, () => Swap(main, achievements));
+        OnClick(closeAchievements, () => Swap(achievements, main));
+        OnClick(garageBack, play.GoPlay);
+        OnClick(mapBack, () => Swap(maps, garage));
+        OnClick(settingsButton, () =>
+        {
+            returnTo.PressButton(garage.ActiveSelf ? 1 : 2);
+            open.Setting();
+        });
+        OnClick(closeSettings, () =>
+        {
+            close.CloseSettings();
+            returnTo.ExitSettings();
+        });
+
+        canvas.AddComponent<MenuBack>().backButtons = [ButtonOf(closeSettings), ButtonOf(closeAchievements), ButtonOf(mapBack), ButtonOf(garageBack)];
+        // Keyboard and gamepad players start on PLAY.
+        main.AddComponent<PanelFocus>().candidates = [ButtonOf(playButton)];
+    }
+
+    private static GameObject BuildMainPanel(Transform root, out Text bestTime, out GameObject play, out GameObject achievements, out GameObject settings)
+    {
+        var main = Panel(root, "MainPanel", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
+        var t = main.Transform;
+        Label(t, "Title", Pin.TopLeft, new Vector2(Left - 10f, 190f), new Vector2(1000f, 190f), "OUTPACE", 190f, Gold, Align.Left);
+        Label(t, "Tagline", Pin.TopLeft, new Vector2(Left, 380f), new Vector2(1000f, 60f), "Outrun the police. Last as long as you can.", 42f, Ink, Align.Left);
+        bestTime = Label(t, "besttime", Pin.TopLeft, new Vector2(Left, 450f), new Vector2(ColumnWidth, 60f), MainMenu.NoBestTime, 44f, Muted, Align.Left);
+        play = Button(t, "GoPlay", Pin.TopLeft, new Vector2(Left, 540f), new Vector2(ColumnWidth, 120f), "PLAY", 66f, null);
+        Accent(play, Orange);
+        achievements = Button(t, "OpenAchievements", Pin.TopLeft, new Vector2(Left, 685f), new Vector2(ColumnWidth, 92f), "ACHIEVEMENTS", 42f, null);
+        settings = Button(t, "MainSettings", Pin.TopLeft, new Vector2(Left, 795f), new Vector2(ColumnWidth, 92f), "SETTINGS", 42f, null);
+        return main;
+    }
+
+    private static GameObject BuildGarage(GameEngine engine, Transform parent, MainMenuSceneShowcase.Showcase showcase, out CarSelection cars, out GameObject back)
+    {
+        var garage = Panel(parent, "CarSelector", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
+        var t = garage.Transform;
+        back = Button(t, "GarageBack", Pin.TopLeft, new Vector2(420f, 30f), new Vector2(200f, 96f), "BACK", 38f, null);
+        Label(t, "GarageTitle", Pin.TopLeft, new Vector2(Left, 170f), new Vector2(ColumnWidth, 50f), "GARAGE", 40f, Gold, Align.Left);
+        var carName = Label(t, "carName", Pin.TopLeft, new Vector2(Left, 215f), new Vector2(900f, 120f), "", 104f, Ink, Align.Left);
+
+        var card = Panel(t, "CarStats", Pin.TopLeft, new Vector2(Left, 350f), new Vector2(ColumnWidth, 330f), Shade).Transform;
+        var speed = StatRow(card, "Speed", "SPEED", 0, 260f);
+        var steering = StatRow(card, "Steering", "STEERING", 1, 35f);
+        var hp = StatRow(card, "Hp", "HIT POINTS", 2, 6f);
+        var hpText = Label(card, "CarHp", Pin.TopLeft, new Vector2(ColumnWidth - 70f, 30f + 2 * 72f), new Vector2(50f, 56f), "0", 42f, Ink, Align.Right);
+        Label(card, "DriveCaption", Pin.TopLeft, new Vector2(32f, 30f + 3 * 72f), new Vector2(230f, 56f), "DRIVE", 34f, Muted, Align.Left);
+        var drive = Label(card, "DriveType", Pin.TopLeft, new Vector2(260f, 30f + 3 * 72f), new Vector2(300f, 56f), "", 42f, Ink, Align.Left);
+
+        var priceObj = Panel(t, "CarPriceObj", Pin.TopLeft, new Vector2(Left, 700f), new Vector2(ColumnWidth, 80f), Color.Clear);
+        var price = Label(priceObj.Transform, "CarPrice", Pin.Left, Vector2.Zero, new Vector2(ColumnWidth, 80f), "", 54f, Gold, Align.Left);
+        var buy = Button(t, "BuyButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "BUY", 60f, null);
+        Accent(buy, Green);
+        var select = Button(t, "SelectButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "SELECT", 60f, null);
+        Accent(select, Orange);
+        var previous = Button(t, "SelectPreviousCar", Pin.Right, new Vector2(-1080f, 40f), new Vector2(110f, 150f), "<", 80f, null);
+        var next = Button(t, "SelectNextCar", Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
+
+        // The garage's own object sits on the car stand: the shown car is made under it and turns with the stand.
+        var holder = engine.CreateObject("Garage", showcase.CarAnchor);
+        cars = holder.AddComponent<CarSelection>();
+        var catalog = CarCatalog.Cars;
+        cars.carPrefabs = new Template[catalog.Count];
+        cars.carNames = new string[catalog.Count];
+        cars.carSpeed = new int[catalog.Count];
+        cars.steeringAngle = new float[catalog.Count];
+        cars.driveType = new string[catalog.Count];
+        cars.carHp = new int[catalog.Count];
+        for (int i = 0; i < catalog.Count; i++)
+        {
+            var spec = catalog[i];
+            var tuning = spec.Tuning();
+            cars.carPrefabs[i] = MainMenuSceneShowcase.CarModel(spec);
+            cars.carNames[i] = spec.Name;
+            cars.pricecar[i] = spec.Price;
+            cars.carSpeed[i] = (int)spec.MaxSpeed;
+            cars.steeringAngle[i] = tuning.MaxSteerAngle;
+            cars.driveType[i] = tuning.DriveType.ToString();
+            cars.carHp[i] = spec.Lives;
+        }
+        cars.CarSelector = garage;
+        cars.carName = carName;
+        cars.CarPriceObj = priceObj;
+        cars.CarPrice = price;
+        cars.SelectButton = select;
+        cars.BuyButton = buy;
+        cars.SpeedSlider = speed;
+        cars.SteeringSlider = steering;
+        cars.HpSlider = hp;
+        cars.CarHp = hpText;
+        cars.DriveType = drive;
+
+        OnClick(previous, cars.SelectPreviousCar);
+        OnClick(next, cars.SelectNextCar);
+        OnClick(buy, cars.BuySelectedCar);
+        OnClick(select, cars.StartGame);
+        garage.AddComponent<PanelFocus>().candidates = [ButtonOf(select), ButtonOf(buy)];
+        return garage;
+    }
+
+    private static GameObject BuildMapPanel(GameEngine engine, Transform parent, MainMenuSceneShowcase.Showcase showcase, out MapSelector selector, out GameObject back)
+    {
+        var panel = Panel(parent, "MapSelector", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
+        var t = panel.Transform;
+        back = Button(t, "MapBack", Pin.TopLeft, new Vector2(420f, 30f), new Vector2(200f, 96f), "BACK", 38f, null);
+        Label(t, "MapTitle", Pin.TopLeft, new Vector2(Left, 170f), new Vector2(ColumnWidth, 50f), "SELECT MAP", 40f, Gold, Align.Left);
+        var name = Label(t, "MapName", Pin.TopLeft, new Vector2(Left, 215f), new Vector2(900f, 120f), "", 104f, Ink, Align.Left);
+        var note = Label(t, "MapNote", Pin.TopLeft, new Vector2(Left, 340f), new Vector2(900f, 56f), "", 42f, Muted, Align.Left);
+
+        var priceObj = Panel(t, "MapPriceObj", Pin.TopLeft, new Vector2(Left, 700f), new Vector2(ColumnWidth, 80f), Color.Clear);
+        var price = Label(priceObj.Transform, "MapPrice", Pin.Left, Vector2.Zero, new Vector2(ColumnWidth, 80f), "", 54f, Gold, Align.Left);
+        var buy = Button(t, "BuyButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "BUY", 60f, null);
+        Accent(buy, Green);
+        var start = Button(t, "SelectButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "START", 60f, null);
+        Accent(start, Orange);
+        var previous = Button(t, "SelectPreviousMap", Pin.Right, new Vector2(-1080f, 40f), new Vector2(110f, 150f), "<", 80f, null);
+        var next = Button(t, "SelectNextMap", Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
+
+        var holder = engine.CreateObject("MapShowcase", showcase.MapAnchor);
+        selector = holder.AddComponent<MapSelector>();
+        var catalog = MapCatalog.Maps;
+        selector.mapPrefabs = new Template[catalog.Count];
+        selector.pricemap = new int[catalog.Count];
+        var titles = new string[catalog.Count];
+        for (int i = 0; i < catalog.Count; i++)
+        {
+            selector.mapPrefabs[i] = MainMenuSceneShowcase.MapModel(catalog[i]);
+            selector.pricemap[i] = catalog[i].Price;
+            // "Forest 2" is the forest map's scene; the menu calls it by its first word.
+            titles[i] = catalog[i].SceneName.Split(' ')[0].ToUpperInvariant();
+        }
+        selector.MapPriceObj = priceObj;
+        selector.MapPrice = price;
+        selector.SelectButton = start;
+        selector.BuyButton = buy;
+
+        var caption = panel.AddComponent<MapCaption>();
+        caption.selector = selector;
+        caption.title = name;
+        caption.note = note;
+        caption.titles = titles;
+        caption.notes = MapNotes;
+
+        OnClick(previous, selector.SelectPreviousMap);
+        OnClick(next, selector.SelectNextMap);
+        OnClick(buy, selector.BuySelectedCar);
+        OnClick(start, selector.StartGame);
+        panel.AddComponent<PanelFocus>().candidates = [ButtonOf(start), ButtonOf(buy), ButtonOf(next)];
+        showcase.Camera.mapPanels = [panel];
+        return panel;
+    }
+
+    private static GameObject BuildSettings(Transform parent, GameObject canvas, AudioSource music, out GameObject close)
+    {
+        var holder = Panel(parent, "Settings", Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
+        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 110f), new Vector2(1000f, 820f), PanelShade).Transform;
+        Label(frame, "SettingsTitle", Pin.Top, new Vector2(0f, 30f), new Vector2(900f, 100f), "SETTINGS", 80f, Gold, Align.Center);
+
+        var controls = canvas.AddComponent<ControllerSelector>();
+        var sliderText = ChoiceRow(frame, 0, "CONTROLS", "Control", controls.SelectPreviousMap, controls.SelectNextMap, "TextSlider", "SLIDER");
+        controls.TextSlider = sliderText;
+        controls.TextSteering = ChoiceLabel(sliderText.Transform.Parent!, "TextSteering", "STEERING WHEEL");
+
+        var cameras = canvas.AddComponent<CameraSelector>();
+        var near = ChoiceRow(frame, 1, "CAMERA", "Camera", cameras.SelectPreviousCamera, cameras.SelectNextCamera, "CameraNear", "CLOSE CHASE");
+        cameras.cameraVariations = [near, ChoiceLabel(near.Transform.Parent!, "CameraFar", "HIGH CHASE")];
+
+        var siren = canvas.AddComponent<SirenSelector>();
+        siren.text = SwitchRow(frame, 2, "POLICE SIREN", "SirenButton", siren.UpdateButton);
+        var effects = canvas.AddComponent<EffectSelector>();
+        effects.text = SwitchRow(frame, 3, "SOUND EFFECTS", "EffectButton", effects.UpdateButton);
+
+        RowCaption(frame, 4, "MUSIC");
+        var slider = UiKit.CreateSlider(frame, "MusicSlider", new Vector2(0f, 1f), new Vector2(440f, -RowTop(4) - 30f), new Vector2(480f, 40f), 0f, 1f, SoundKeys.FirstMusicVolume);
+        // On the always-shown canvas, so the volumes are set up when the menu starts, not when the panel opens.
+        var sound = canvas.AddComponent<SoundManager>();
+        sound.musicSlider = slider;
+        sound.musicAudio = music;
+        slider.ValueChanged += _ =>
+        {
+            sound.UpdateSound();
+            sound.SaveSoundSettings();
+        };
+
+        close = Button(frame, "CloseSettings", Pin.Top, new Vector2(0f, 680f), new Vector2(520f, 100f), "CLOSE", 48f, null);
+        Accent(close, Orange);
+        holder.AddComponent<PanelFocus>().candidates = [ButtonOf(close)];
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private static GameObject BuildAchievements(Transform root, GameObject canvas, out GameObject close)
+    {
+        var holder = Panel(root, "Achievements", Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
+        var frame = Panel(holder.Transform, "AchievementsFrame", Pin.Top, new Vector2(0f, 150f), new Vector2(1040f, 760f), PanelShade).Transform;
+        Label(frame, "AchievementsTitle", Pin.Top, new Vector2(0f, 30f), new Vector2(900f, 100f), "ACHIEVEMENTS", 80f, Gold, Align.Center);
+        var goals = canvas.AddComponent<AchGame>();
+        var captions = new Text[4];
+        var buttons = new GameObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 160f + i * 112f;
+            var row = Panel(frame, "Goal" + (i + 1), Pin.Top, new Vector2(0f, y), new Vector2(960f, 96f), Shade).Transform;
+            captions[i] = Label(row, "text" + (i + 1), Pin.Left, new Vector2(32f, 0f), new Vector2(440f, 80f), Goals[i], 44f, Ink, Align.Left);
+            Label(row, "Reward" + (i + 1), Pin.Left, new Vector2(480f, 0f), new Vector2(200f, 80f), "+" + AchGame.Rewards[i], 44f, Gold, Align.Left);
+            buttons[i] = Button(row, "claim" + AchGame.Rewards[i], Pin.Right, new Vector2(-16f, 0f), new Vector2(230f, 76f), "CLAIM", 38f, null);
+            Accent(buttons[i], Green);
+        }
+        (goals.text1, goals.text2, goals.text3, goals.text4) = (captions[0], captions[1], captions[2], captions[3]);
+        (goals.claim350, goals.claim500, goals.claim1000, goals.claim2000) = (buttons[0], buttons[1], buttons[2], buttons[3]);
+        OnClick(buttons[0], goals.Get350);
+        OnClick(buttons[1], goals.Get500);
+        OnClick(buttons[2], goals.Get1000);
+        OnClick(buttons[3], goals.Get2000);
+        close = Button(frame, "CloseAchievements", Pin.Top, new Vector2(0f, 630f), new Vector2(520f, 100f), "CLOSE", 48f, null);
+        Accent(close, Orange);
+        holder.AddComponent<PanelFocus>().candidates = [ButtonOf(buttons[0]), ButtonOf(buttons[1]), ButtonOf(buttons[2]), ButtonOf(buttons[3]), ButtonOf(close)];
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private static GameObject BuildLoading(Transform root, GameObject canvas)
+    {
+        var holder = Panel(root, "Loading", Pin.Stretch, Vector2.Zero, Vector2.Zero, PanelShade);
+        Label(holder.Transform, "LoadingTitle", Pin.Center, new Vector2(0f, -80f), new Vector2(1200f, 140f), "LOADING", 110f, Gold, Align.Center);
+        Label(holder.Transform, "LoadingHint", Pin.Center, new Vector2(0f, 150f), new Vector2(1400f, 60f), "Hold GAS to start the run. Every police car that touches you costs a life.", 40f, Muted, Align.Center);
+        var bar = UiKit.CreateFillBar(holder.Transform, "LoadingBar", new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(1000f, 56f), 0f);
+        canvas.AddComponent<LoadingScreen>().LoadingBarFill = bar;
+        holder.SetActive(false);
+        return holder;
+    }
+
+    /// <summary>A rating bar of the garage's card: a caption and a slider that only shows a value.</summary>
+    private static Slider StatRow(Transform card, string name, string caption, int row, float max)
+    {
+        float y = 30f + row * 72f;
+        Label(card, name + "Caption", Pin.TopLeft, new Vector2(32f, y), new Vector2(230f, 56f), caption, 34f, Muted, Align.Left);
+        var slider = UiKit.CreateSlider(card, name + "Slider", new Vector2(0f, 1f), new Vector2(260f, -y - 14f), new Vector2(280f, 28f), 0f, max, 0f);
+        slider.Navigable = false;
+        slider.GetComponent<Image>()!.RaycastTarget = false;
+        slider.HandleRect!.GameObject.SetActive(false);
+        return slider;
+    }
+
+    private static float RowTop(int row) => 160f + row * 100f;
+
+    private static void RowCaption(Transform frame, int row, string caption) =>
+        Label(frame, caption.Replace(' ', '_') + "Caption", Pin.TopLeft, new Vector2(60f, RowTop(row)), new Vector2(360f, 90f), caption, 42f, Muted, Align.Left);
+
+    /// <summary>A row with arrows either side of a choice; returns the first choice's caption object.</summary>
+    private static GameObject ChoiceRow(Transform frame, int row, string caption, string name, Action previous, Action next, string firstName, string firstText)
+    {
+        RowCaption(frame, row, caption);
+        Button(frame, name + "Previous", Pin.TopLeft, new Vector2(420f, RowTop(row) + 5f), new Vector2(90f, 80f), "<", 56f, previous);
+        Button(frame, name + "Next", Pin.TopLeft, new Vector2(870f, RowTop(row) + 5f), new Vector2(90f, 80f), ">", 56f, next);
+        var choice = Panel(frame, name + "Choice", Pin.TopLeft, new Vector2(515f, RowTop(row) + 5f), new Vector2(350f, 80f), Shade);
+        return ChoiceLabel(choice.Transform, firstName, firstText);
+    }
+
+    private static GameObject ChoiceLabel(Transform choice, string name, string text) =>
+        Label(choice, name, Pin.Center, Vector2.Zero, new Vector2(340f, 76f), text, 38f, Ink, Align.Center).GameObject;
+
+    /// <summary>A row with an on/off button; returns the button's label, which shows the state.</summary>
+    private static Text SwitchRow(Transform frame, int row, string caption, string name, Action toggle)
+    {
+        RowCaption(frame, row, caption);
+        var button = Button(frame, name, Pin.TopLeft, new Vector2(620f, RowTop(row) + 5f), new Vector2(240f, 80f), "on", 42f, toggle);
+        return ButtonOf(button).Label!;
+    }
+
+    private static void Accent(GameObject button, Color color)
+    {
+        var face = button.GetComponent<Image>()!;
+        face.Color = color;
+        face.OutlineColor = Color.White.WithAlpha(0.7f);
+    }
+
+    private static void Swap(GameObject hide, GameObject show)
+    {
+        hide.SetActive(false);
+        show.SetActive(true);
+    }
+
+    private static Button ButtonOf(GameObject obj) => obj.GetComponent<Button>()!;
+}

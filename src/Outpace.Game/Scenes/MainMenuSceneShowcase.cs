@@ -1,0 +1,195 @@
+using System.Numerics;
+using Outpace.Engine.Core;
+using Outpace.Engine.Rendering;
+using Outpace.Game.Content;
+using Outpace.Game.Content.Cars;
+using Outpace.Game.Content.Maps;
+using Outpace.Game.Content.Props;
+using Outpace.Game.Menu;
+
+namespace Outpace.Game.Scenes;
+
+/// <summary>
+/// The menu's 3D showroom: a light floor, a turning stand for the shown car, a second stand for the map
+/// preview (a small block diorama of the map's ground with a few of its props), a sun and the camera
+/// that glides between the two stands.
+/// </summary>
+internal static class MainMenuSceneShowcase
+{
+    public static readonly Vector3 CarStand = Vector3.Zero;
+    public static readonly Vector3 MapStand = new(60f, 0f, 0f);
+
+    /// <summary>Degrees per second the stands turn.</summary>
+    private const float TurnSpeed = 18f;
+
+    private const float StandHeight = 0.35f;
+    private const int PreviewCells = 15;
+    private const float PreviewCell = 0.75f;
+    private const float PropScale = 0.2f;
+
+    private static readonly Color Sky = Color.FromHex(0x9CCBEF);
+    private static readonly Color Floor = Color.FromHex(0xE4EAF1);
+    private static readonly Color FloorRing = Color.FromHex(0xC9D4E0);
+    private static readonly Color StandTop = Color.FromHex(0x2C3A52);
+    private static readonly Color StandEdge = Color.FromHex(0xFFB020);
+    private static readonly Color Soil = Color.FromHex(0x7A5A3E);
+
+    public sealed record Showcase(Transform CarAnchor, Transform MapAnchor, ShowcaseCamera Camera);
+
+    public static Showcase Build(GameEngine engine)
+    {
+        var look = engine.Rendering;
+        look.AmbientLight = new Color(0.6f, 0.63f, 0.7f);
+        look.Fog = true;
+        look.FogColor = Sky;
+        look.FogStartDistance = 40f;
+        look.FogEndDistance = 140f;
+        var sun = engine.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(48f, -30f, 0f);
+        sun.AddComponent<Light>().Color = Color.FromHex(0xFFF6E4);
+
+        var floor = engine.CreateObject("Floor");
+        AddModel(floor, new ModelBuilder()
+            .Cylinder(new Vector3(0f, -0.05f, 0f), 150f, 0.1f, Floor, Quaternion.Identity, 32)
+            .Cylinder(new Vector3(CarStand.X, 0f, CarStand.Z), 6f, 0.04f, FloorRing, Quaternion.Identity, 32)
+            .Cylinder(new Vector3(MapStand.X, 0f, MapStand.Z), 9f, 0.04f, FloorRing, Quaternion.Identity, 32)
+            .ToMesh("Floor"));
+
+        var carAnchor = BuildStand(engine, "CarStand", CarStand, 3.4f);
+        var mapAnchor = BuildStand(engine, "MapStand", MapStand, 6.6f);
+
+        var cameraObject = engine.CreateObject("MenuCamera");
+        SceneWidgets.AddRenderCamera(cameraObject, Sky);
+        var camera = cameraObject.AddComponent<ShowcaseCamera>();
+        // The subjects sit right of the screen's centre, leaving the left for the panels.
+        camera.carView = Viewpoint(engine, "CarView", CarStand + new Vector3(-3.2f, 3.1f, -8.6f), CarStand + new Vector3(-2.6f, 0.7f, 0f));
+        camera.mapView = Viewpoint(engine, "MapView", MapStand + new Vector3(-5.5f, 8.5f, -13f), MapStand + new Vector3(-4.2f, 0.4f, 0f));
+        cameraObject.Transform.SetPositionAndRotation(camera.carView.Position, camera.carView.Rotation);
+        return new Showcase(carAnchor, mapAnchor, camera);
+    }
+
+    /// <summary>The car's display model: its body and wheels, without physics or sound. Meshes are made once per template.</summary>
+    public static Template CarModel(CarSpec spec)
+    {
+        var look = spec.Look;
+        var body = CarModels.Body(look, spec.Name);
+        var wheel = CarModels.Wheel(spec.WheelRadius, spec.WheelWidth, look.Rim, spec.Name + " wheel");
+        float front = spec.AxleOffset + spec.WheelBase / 2f, rear = spec.AxleOffset - spec.WheelBase / 2f, half = spec.Track / 2f;
+        Vector3[] wheels =
+        [
+            new(-half, spec.WheelRadius, front), new(half, spec.WheelRadius, front),
+            new(-half, spec.WheelRadius, rear), new(half, spec.WheelRadius, rear),
+        ];
+        return new Template(spec.Name, root =>
+        {
+            AddModel(root.Engine.CreateObject("Body", root.Transform), body);
+            foreach (var position in wheels)
+            {
+                var view = root.Engine.CreateObject("Wheel", root.Transform);
+                view.Transform.LocalPosition = position;
+                AddModel(view, wheel);
+            }
+        });
+    }
+
+    /// <summary>A block diorama of the map's ground, coloured by its height gradient, with water and a few props.</summary>
+    public static Template MapModel(MapDefinition map)
+    {
+        float waterShare = map.WaterHeight / map.TerrainSize.Y - 1f;
+        var water = map.WaterColor.WithAlpha(1f);
+        var random = new GameRandom(map.Seed);
+        float offsetX = random.Range(0f, 200f), offsetZ = random.Range(0f, 200f);
+        var b = new ModelBuilder();
+        var spots = new List<Vector3>();
+        float radius = PreviewCells * PreviewCell / 2f;
+        for (int ix = 0; ix < PreviewCells; ix++)
+        {
+            for (int iz = 0; iz < PreviewCells; iz++)
+            {
+                float x = (ix - (PreviewCells - 1) / 2f) * PreviewCell, z = (iz - (PreviewCells - 1) / 2f) * PreviewCell;
+                if (x * x + z * z > radius * radius)
+                    continue;
+                float n = PerlinNoise.Sample(offsetX + ix * 0.16f * map.NoiseScale, offsetZ + iz * 0.16f * map.NoiseScale);
+                bool wet = n < waterShare;
+                float height = 0.25f + (wet ? waterShare : n) * 2.4f;
+                b.Box(new Vector3(x, height / 2f, z), new Vector3(PreviewCell, height, PreviewCell), wet ? water : map.Gradient.Evaluate(n));
+                if (!wet)
+                    spots.Add(new Vector3(x, height, z));
+            }
+        }
+        // A soil rim below the ground reads as a cut-out piece of the world.
+        b.Cylinder(new Vector3(0f, 0.06f, 0f), radius + 0.35f, 0.12f, Soil, Quaternion.Identity, 24);
+        var ground = b.ToMesh(map.SceneName + " preview");
+
+        var meshes = new Dictionary<PropDefinition, Mesh>();
+        var props = new List<(string Name, Mesh Mesh, Vector3 Position, float Heading)>();
+        for (int i = Math.Min(9, spots.Count); i > 0; i--)
+        {
+            int pick = random.Range(0, spots.Count);
+            var prop = PickProp(map, random);
+            if (!meshes.TryGetValue(prop, out var mesh))
+                meshes[prop] = mesh = prop.BuildModel();
+            props.Add((prop.Name, mesh, spots[pick], random.Range(0f, 360f)));
+            spots.RemoveAt(pick);
+        }
+        return new Template(map.SceneName, root =>
+        {
+            var engine = root.Engine;
+            AddModel(engine.CreateObject("Ground", root.Transform), ground);
+            foreach (var prop in props)
+            {
+                var obj = engine.CreateObject(prop.Name, root.Transform);
+                obj.Transform.LocalPosition = prop.Position;
+                obj.Transform.LocalRotation = Rotations.Euler(0f, prop.Heading, 0f);
+                obj.Transform.LocalScale = new Vector3(PropScale);
+                AddModel(obj, prop.Mesh);
+            }
+        });
+    }
+
+    private static PropDefinition PickProp(MapDefinition map, GameRandom random)
+    {
+        int total = 0;
+        foreach (var prop in map.Props)
+            total += prop.Weight;
+        int roll = random.Range(0, total);
+        foreach (var prop in map.Props)
+        {
+            roll -= prop.Weight;
+            if (roll < 0)
+                return prop;
+        }
+        return map.Props[^1];
+    }
+
+    /// <summary>A low round stand that turns; the returned anchor on its top holds the shown model.</summary>
+    private static Transform BuildStand(GameEngine engine, string name, Vector3 position, float radius)
+    {
+        var stand = engine.CreateObject(name);
+        stand.Transform.Position = position;
+        AddModel(stand, new ModelBuilder()
+            .Frustum(new Vector3(0f, StandHeight / 2f, 0f), radius + 0.25f, radius, StandHeight, StandTop, Quaternion.Identity, 28)
+            .Cylinder(new Vector3(0f, StandHeight * 0.35f, 0f), radius + 0.3f, 0.08f, StandEdge, Quaternion.Identity, 28)
+            .ToMesh(name));
+        var turner = stand.AddComponent<awakeManager>();
+        turner.rotate = stand.Transform;
+        turner.move = TurnSpeed;
+        var anchor = engine.CreateObject(name + "Top", stand.Transform);
+        anchor.Transform.LocalPosition = new Vector3(0f, StandHeight, 0f);
+        return anchor.Transform;
+    }
+
+    private static Transform Viewpoint(GameEngine engine, string name, Vector3 position, Vector3 lookAt)
+    {
+        var point = engine.CreateObject(name);
+        point.Transform.SetPositionAndRotation(position, Rotations.LookRotation(lookAt - position, Vector3.UnitY));
+        return point.Transform;
+    }
+
+    private static void AddModel(GameObject obj, Mesh mesh)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = Material.VertexColored();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Outpace.Game.Services;
+
+public enum AdPosition
+{
+    Bottom,
+    Top,
+}

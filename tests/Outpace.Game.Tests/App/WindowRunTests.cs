@@ -1,0 +1,27 @@
+using Outpace.Tests.Shared;
+
+namespace Outpace.Game.Tests.App;
+
+/// <summary>The real executable in a real window (under Xvfb when no display is given).</summary>
+[Collection(WindowCollection.Name)]
+public class WindowRunTests(XvfbFixture x)
+{
+    [WindowFact]
+    public async Task Sandbox_InAWindow_SavesAScreenshotThatShowsTheScene()
+    {
+        using var app = new AppHarness();
+        string shot = Path.Combine(app.DataFolder, "sandbox.png");
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = x.Display };
+
+        var result = await ExecutableProcess.RunAsync(environment, TimeSpan.FromMinutes(3),
+            "--windowed", "--width", "640", "--height", "360", "--scene", "Sandbox", "--frames", "300",
+            "--screenshot", shot, "--at-frame", "60", "--summary", "--data-dir", app.DataFolder);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("\"frames\":300", result.OutputLines[^1]);
+        var image = PngImage.Read(shot);
+        Assert.Equal((640, 360), (image.Width, image.Height));
+        // Sky, ground and lit boxes: a flat or nearly flat picture means nothing was drawn.
+        Assert.True(image.CountColours(limit: 64) >= 16, $"the screenshot has only {image.CountColours()} colours");
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
+using Outpace.Game.Vehicle;
+
+namespace Outpace.Game.Tests.Vehicle;
+
+public class AutopilotTests
+{
+    /// <summary>Scattered obstacles and, between them, road blocks that stay solid when hit.</summary>
+    private static void Field(GameEngine engine)
+    {
+        var random = new GameRandom(11);
+        for (int i = 0; i < 500; i++)
+        {
+            var obj = engine.CreateObject(i % 3 == 0 ? "RoadBlock" : "Obstacle");
+            obj.Tag = i % 3 == 0 ? "Fake" : "Obstancle";
+            float size = random.Range(1.5f, 4f);
+            obj.Transform.Position = new Vector3(random.Range(-500f, 500f), size / 2f, random.Range(-500f, 500f));
+            if (obj.Transform.Position.Length() < 15f)
+                obj.Transform.Position += new Vector3(30f, 0f, 0f);
+            obj.AddComponent<BoxCollider>().Size = new Vector3(size);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void Bot_keeps_the_car_moving_and_on_its_wheels_for_a_minute(int car)
+    {
+        using var track = new CarTrack(car, Field, autopilot: true);
+        var ui = track.Engine.Find<MobileControlUI>()!;
+        float slowest = float.MaxValue, lowest = 1f;
+        for (int second = 0; second < 60; second++)
+        {
+            track.Run(1f);
+            lowest = MathF.Min(lowest, track.Uprightness);
+            if (second >= 5)
+                slowest = MathF.Min(slowest, track.Controller.SpeedInHour);
+        }
+        Assert.True(ui.isPressedFirst, "the bot starts the run with the gas pedal");
+        Assert.True(lowest > 0.5f, $"the car leaned to {lowest:F2}");
+        Assert.True((int)track.Engine.Summary["distance"] > 600, $"drove only {track.Engine.Summary["distance"]} m");
+        Assert.True(slowest > 3f || track.Controller.SpeedInHour > 20f, $"slowed to {slowest:F1} km/h");
+    }
+}
