@@ -127,6 +127,7 @@ internal static class MainMenuSceneScreen
     {
         var main = Panel(root, "MainPanel", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
         var t = main.Transform;
+        Panel(t, "MainCard", Pin.TopLeft, new Vector2(Left - 50f, 170f), new Vector2(ColumnWidth + 220f, 760f), Shade);
         Label(t, "Title", Pin.TopLeft, new Vector2(Left - 10f, 190f), new Vector2(1000f, 190f), "OUTPACE", 190f, Gold, Align.Left);
         Label(t, "Tagline", Pin.TopLeft, new Vector2(Left, 380f), new Vector2(1000f, 60f), "Outrun the police. Last as long as you can.", 42f, Ink, Align.Left);
         bestTime = Label(t, "besttime", Pin.TopLeft, new Vector2(Left, 450f), new Vector2(ColumnWidth, 60f), MainMenu.NoBestTime, 44f, Muted, Align.Left);
@@ -159,7 +160,7 @@ internal static class MainMenuSceneScreen
         Accent(buy, Green);
         var select = Button(t, "SelectButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "SELECT", 60f, null);
         Accent(select, Orange);
-        var previous = Button(t, "SelectPreviousCar", Pin.Right, new Vector2(-1080f, 40f), new Vector2(110f, 150f), "<", 80f, null);
+        var previous = Button(t, "SelectPreviousCar", Pin.Right, new Vector2(-880f, 40f), new Vector2(110f, 150f), "<", 80f, null);
         var next = Button(t, "SelectNextCar", Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
 
         // The garage's own object sits on the car stand: the shown car is made under it and turns with the stand.
@@ -219,7 +220,7 @@ internal static class MainMenuSceneScreen
         Accent(buy, Green);
         var start = Button(t, "SelectButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "START", 60f, null);
         Accent(start, Orange);
-        var previous = Button(t, "SelectPreviousMap", Pin.Right, new Vector2(-1080f, 40f), new Vector2(110f, 150f), "<", 80f, null);
+        var previous = Button(t, "SelectPreviousMap", Pin.Right, new Vector2(-880f, 40f), new Vector2(110f, 150f), "<", 80f, null);
         var next = Button(t, "SelectNextMap", Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
 
         var holder = engine.CreateObject("MapShowcase", showcase.MapAnchor);

@@ -28,8 +28,8 @@ internal static class MainMenuSceneShowcase
     private const float PropScale = 0.2f;
 
     private static readonly Color Sky = Color.FromHex(0x9CCBEF);
-    private static readonly Color Floor = Color.FromHex(0xE4EAF1);
-    private static readonly Color FloorRing = Color.FromHex(0xC9D4E0);
+    private static readonly Color Floor = Color.FromHex(0x4F8A38);
+    private static readonly Color FloorRing = Color.FromHex(0x8C8779);
     private static readonly Color StandTop = Color.FromHex(0x2C3A52);
     private static readonly Color StandEdge = Color.FromHex(0xFFB020);
     private static readonly Color Soil = Color.FromHex(0x7A5A3E);
@@ -49,12 +49,15 @@ internal static class MainMenuSceneShowcase
         sun.AddComponent<Light>().Color = Color.FromHex(0xFFF6E4);
 
         var floor = engine.CreateObject("Floor");
+        // A box, not a disc: a fan of long thin triangles shows seams at this size.
         AddModel(floor, new ModelBuilder()
-            .Cylinder(new Vector3(0f, -0.05f, 0f), 150f, 0.1f, Floor, Quaternion.Identity, 32)
+            .Box(new Vector3(MapStand.X / 2f, -0.05f, 0f), new Vector3(400f, 0.1f, 400f), Floor)
             .Cylinder(new Vector3(CarStand.X, 0f, CarStand.Z), 6f, 0.04f, FloorRing, Quaternion.Identity, 32)
             .Cylinder(new Vector3(MapStand.X, 0f, MapStand.Z), 9f, 0.04f, FloorRing, Quaternion.Identity, 32)
             .ToMesh("Floor"));
 
+        AddBackdrop(engine, CarStand, 14f);
+        AddBackdrop(engine, MapStand, 18f);
         var carAnchor = BuildStand(engine, "CarStand", CarStand, 3.4f);
         var mapAnchor = BuildStand(engine, "MapStand", MapStand, 6.6f);
 
@@ -62,7 +65,7 @@ internal static class MainMenuSceneShowcase
         SceneWidgets.AddRenderCamera(cameraObject, Sky);
         var camera = cameraObject.AddComponent<ShowcaseCamera>();
         // The subjects sit right of the screen's centre, leaving the left for the panels.
-        camera.carView = Viewpoint(engine, "CarView", CarStand + new Vector3(-3.2f, 3.1f, -8.6f), CarStand + new Vector3(-2.6f, 0.7f, 0f));
+        camera.carView = Viewpoint(engine, "CarView", CarStand + new Vector3(-3f, 3f, -8.6f), CarStand + new Vector3(-2.5f, 0.7f, 0f));
         camera.mapView = Viewpoint(engine, "MapView", MapStand + new Vector3(-5.5f, 8.5f, -13f), MapStand + new Vector3(-4.2f, 0.4f, 0f));
         cameraObject.Transform.SetPositionAndRotation(camera.carView.Position, camera.carView.Rotation);
         return new Showcase(carAnchor, mapAnchor, camera);
@@ -160,6 +163,39 @@ internal static class MainMenuSceneShowcase
                 return prop;
         }
         return map.Props[^1];
+    }
+
+    /// <summary>A loose ring of the first map's trees and rocks around a stand, open towards the camera.</summary>
+    private static void AddBackdrop(GameEngine engine, Vector3 center, float inner)
+    {
+        var props = MapCatalog.Maps[0].Props;
+        var meshes = new Mesh[props.Count];
+        var random = new GameRandom(17 + (int)center.X);
+        for (int i = 0; i < 46; i++)
+        {
+            float angle = random.Range(0f, MathF.Tau);
+            float distance = random.Range(inner, inner * 2.6f);
+            var offset = new Vector3(MathF.Sin(angle) * distance, 0f, MathF.Cos(angle) * distance);
+            // Keep the camera's side clear, and the left, where the panels are.
+            if (offset.Z < inner * 0.4f && MathF.Abs(offset.X) < inner * 1.3f || offset.X < -inner * 0.2f)
+                continue;
+            var prop = PickProp(MapCatalog.Maps[0], random);
+            int index = IndexOf(props, prop);
+            var obj = engine.CreateObject(prop.Name);
+            obj.Transform.Position = center + offset;
+            obj.Transform.Rotation = Rotations.Euler(0f, random.Range(0f, 360f), 0f);
+            AddModel(obj, meshes[index] ??= prop.BuildModel());
+        }
+    }
+
+    private static int IndexOf(IReadOnlyList<PropDefinition> props, PropDefinition prop)
+    {
+        for (int i = 0; i < props.Count; i++)
+        {
+            if (props[i] == prop)
+                return i;
+        }
+        return -1;
     }
 
     /// <summary>A low round stand that turns; the returned anchor on its top holds the shown model.</summary>
