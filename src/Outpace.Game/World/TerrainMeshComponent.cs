@@ -11,6 +11,9 @@ namespace Outpace.Game.World;
 /// </summary>
 public abstract class TerrainMeshComponent : Component
 {
+    /// <summary>The tile's mesh holder, looked up at each <see cref="Generate"/>.</summary>
+    private MeshRenderer? meshFilter;
+
     public Vector3 TerrainSize { get; set; } = new(20f, 1f, 20f);
 
     public float CellSize { get; set; } = 1f;
@@ -24,9 +27,6 @@ public abstract class TerrainMeshComponent : Component
 
     /// <summary>The mesh of the last <see cref="Generate"/>; null before.</summary>
     public Mesh? Mesh { get; private set; }
-
-    /// <summary>The tile's mesh holder, looked up at each <see cref="Generate"/>.</summary>
-    public MeshRenderer? meshFilter;
 
     /// <summary>The grey-value table heights come from, or null for Perlin noise.</summary>
     protected abstract float[][]? HeightTable { get; }
