@@ -13,6 +13,7 @@ public static class MacroBenchmarks
         ["physics"] = PhysicsMacro.Run,
         ["world"] = WorldMacro.Run,
         ["draw"] = DrawMacro.Run,
+        ["pursuit-frame"] = PursuitFrameMacro.Run,
     };
 
     public static int Run(string[] names)

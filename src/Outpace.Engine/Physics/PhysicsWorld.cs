@@ -233,6 +233,8 @@ public sealed class PhysicsWorld : IDisposable
         if (disposed || deltaTime <= 0f)
             return;
         SyncTransforms();
+        // Wheel rays inside the step must not re-sync: the transforms lag the moving bodies until the step ends.
+        syncedFrame = Engine.Clock.FrameCount;
         for (int i = 0; i < bodies.Count; i++)
             bodies[i].BeginStep(deltaTime);
         for (int i = 0; i < bodies.Count; i++)
@@ -257,14 +259,15 @@ public sealed class PhysicsWorld : IDisposable
             var rb = bodies[i];
             rb.EndStep();
             var body = rb.Body!;
-            if (body.IsActive)
+            // A body that fell asleep in this step still hands over where it came to rest.
+            if (body.IsActive || rb.WasActive)
             {
                 var rotation = body.Orientation.ToNumerics();
                 rb.Transform.SetPositionAndRotation(rb.ObjectPosition(body.Position.ToNumerics(), rotation), rotation);
             }
+            rb.WasActive = body.IsActive;
             rb.SyncedVersion = rb.Transform.Version;
         }
-        syncedFrame = Engine.Clock.FrameCount;
         Contacts.AfterStep();
     }
 

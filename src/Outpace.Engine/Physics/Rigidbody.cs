@@ -139,6 +139,9 @@ public sealed class Rigidbody : Component
 
     internal int SyncedVersion { get; set; }
 
+    /// <summary>Whether the body was awake after the previous step.</summary>
+    internal bool WasActive { get; set; } = true;
+
     internal int BodyIndex { get; set; } = -1;
 
     private PhysicsWorld World => Engine.Physics;

@@ -37,6 +37,16 @@ public static class PoliceChase
         return rotatingSpeed * (fromTarget.Z * forward.X - fromTarget.X * forward.Z);
     }
 
+    /// <summary>The level direction a car heads in; zero for a car pointing straight up or down.</summary>
+    public static Vector3 Heading(Vector3 forward) => MathUtil.Normalized(new Vector3(forward.X, 0f, forward.Z));
+
+    /// <summary>
+    /// The drive: the cruising speed along the level heading, with the vertical speed that gravity and the
+    /// ground gave the car left alone, so the car follows the terrain instead of flying along a tilt.
+    /// </summary>
+    public static Vector3 DriveVelocity(Vector3 heading, float speed, float verticalVelocity) =>
+        heading * speed + new Vector3(0f, verticalVelocity, 0f);
+
     /// <summary>A car whose speed reads zero has been stopped dead (halted or wedged) and is wrecked.</summary>
     public static bool IsStill(Vector3 velocity) => velocity.Length() * KmhPerUnitPerSecond <= 0f;
 

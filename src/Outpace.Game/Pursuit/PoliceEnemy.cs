@@ -7,8 +7,9 @@ using Outpace.Game.Vehicle;
 namespace Outpace.Game.Pursuit;
 
 /// <summary>
-/// A police car: each physics step it drives along its own forward direction at a speed set by the
-/// player's top speed and turns about the vertical towards the player's car. Contacts, a dead stop and
+/// A police car: each physics step it drives along its own heading at a speed set by the player's top
+/// speed and turns about the vertical towards the player's car; gravity and the ground keep it on the
+/// terrain. Contacts, a dead stop and
 /// losing the player decide when it goes.
 /// </summary>
 public sealed class PoliceEnemy : Component
@@ -70,6 +71,7 @@ public sealed class PoliceEnemy : Component
             return;
         speed = PoliceChase.CruiseSpeed(speedcar);
         var forward = Transform.Forward;
+        var heading = PoliceChase.Heading(forward);
         if (isStopped)
         {
             rb.Velocity = Vector3.Zero;
@@ -86,7 +88,10 @@ public sealed class PoliceEnemy : Component
                 return;
             }
             rb.AngularVelocity = new Vector3(0f, PoliceChase.YawRate(rotatingSpeed, Transform.Position, target.Transform.Position, forward), 0f);
-            rb.Velocity = forward * speed;
+            // Level again whatever a bump or a slope did to it: a car pitched up would otherwise climb away.
+            if (forward.Y != 0f || Transform.Right.Y != 0f)
+                rb.MoveRotation(Rotations.LookRotation(heading, Vector3.UnitY));
+            rb.Velocity = PoliceChase.DriveVelocity(heading, speed, rb.Velocity.Y);
         }
 
         if (PoliceChase.IsStill(rb.Velocity))
@@ -100,7 +105,7 @@ public sealed class PoliceEnemy : Component
             return;
         }
         if (distance <= PoliceChase.SlowDownDistance)
-            rb.Velocity = forward * (speed * PoliceChase.SlowDownFactor);
+            rb.Velocity = PoliceChase.DriveVelocity(heading, speed * PoliceChase.SlowDownFactor, rb.Velocity.Y);
     }
 
     protected override void OnContactBegin(Contact contact) => OnContact(contact.Other, began: true);

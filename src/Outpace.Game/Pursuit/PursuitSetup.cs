@@ -50,10 +50,10 @@ public sealed class PursuitSetup
         obj.Tag = "PoliceSpawner";
         var spawner = obj.AddComponent<SpawnPolice>();
         spawner.enemyPrefabs = [.. templates.PoliceCars];
-        spawner.spawnDistance = 70f;
-        spawner.maxEnemies = 2;
-        spawner.timemax = 6f;
-        spawner.newtimemax = 8f;
+        spawner.spawnDistance = 160f;
+        spawner.maxEnemies = 1;
+        spawner.timemax = 8f;
+        spawner.newtimemax = 10f;
         spawner.LimitEnemies = 6;
         spawner.enemyHeight = 2f;
         spawner.groundClearance = PoliceModels.CarGroundOffset + 0.3f;

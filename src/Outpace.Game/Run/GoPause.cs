@@ -3,6 +3,7 @@ using System.Globalization;
 using Outpace.Engine.Audio;
 using Outpace.Engine.Core;
 using Outpace.Game.Cameras;
+using Outpace.Game.Pursuit;
 using Outpace.Game.Services;
 using Outpace.Game.Vehicle;
 using Label = Outpace.Engine.UI.Text;
@@ -39,6 +40,7 @@ public sealed class GoPause : Component
     public bool isBusted;
     public Label? EarnedCoins;
     public GameObject? PoliceSpawner;
+    public SpawnPolice? spawnPolice;
     public Label? EnemyDestroyedPause;
 
     /// <summary>The object tagged "Sound": active exactly while the run is not stopped.</summary>
@@ -140,6 +142,7 @@ public sealed class GoPause : Component
         isBusted = true;
         isStop = true;
         CheckStop();
+        spawnPolice?.GameOver();
         game?.SetActive(false);
         pause?.SetActive(false);
         busted?.SetActive(true);
@@ -203,6 +206,7 @@ public sealed class GoPause : Component
         userControl = Player?.GetComponent<UserControl>();
         Snd = Engine.FindWithTag("Sound");
         PoliceSpawner = Engine.FindWithTag("PoliceSpawner");
+        spawnPolice = PoliceSpawner?.GetComponent<SpawnPolice>();
         adManager?.HideBanner();
         PublishState();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Cameras;
+using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
 using Outpace.Game.Vehicle;
 using Outpace.Engine.UI;
@@ -39,6 +40,7 @@ internal static class GameSceneScreen
         var hud = BuildDrivingPanel(root, cameras, deathCount, out var timer, out var hint);
         // The driving controls hide with the driving panel while the run stands.
         var controls = DrivingControls.Build(engine, hud.Transform);
+        var pursuit = PursuitSetup.Build(engine, hud.GetComponent<RectTransform>()!, cameras.GetComponentInChildren<Camera>(includeInactive: true));
         var notice = Panel(root, "panelAch", Pin.Top, new Vector2(0f, 170f), new Vector2(620f, 150f), Gold.WithAlpha(0.94f));
         var achText = Label(notice.Transform, "achText", Pin.Center, Vector2.Zero, new Vector2(600f, 140f), "", 44f, Color.FromHex(0x1A1405), Align.Center);
 
@@ -89,6 +91,7 @@ internal static class GameSceneScreen
         flow.camController = cameras;
         flow.controlSpawner = controls.GetComponentInChildren<ControlSpawner>(includeInactive: true);
         flow.Settings = settings;
+        flow.Siren = pursuit.Siren;
 
         AddButtons(pauseFrame, flow, resume: true);
         AddButtons(bustedFrame, flow, resume: false);

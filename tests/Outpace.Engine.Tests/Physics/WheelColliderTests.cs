@@ -156,4 +156,50 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
         Assert.All(car.Wheels, w => Assert.InRange(w.CompressionRatio, 0.46f, 0.54f));
         Assert.True(car.Body.Velocity.Length() < 0.01f);
     }
+
+    [Fact]
+    public void ShiftingTheLevelUnderADrivingCar_KeepsItsSpeedAndItsWheelsOnTheGround()
+    {
+        using var scene = new PhysicsScene();
+        var level = scene.Engine.CreateObject("Level");
+        for (int k = -1; k < 4; k++)
+        {
+            var tile = scene.Tile(new Vector3(0f, 0f, 20f * k), PhysicsScene.GridMesh(20, 1f, (i, j) => 0.3f * MathF.Sin(0.3f * (j + 20 * k))));
+            tile.Transform.SetParent(level.Transform);
+        }
+        var car = scene.Car(new Vector3(0.5f, 0.8f, -5f), Quaternion.Identity);
+        car.Root.Transform.SetParent(level.Transform);
+        scene.Step(50);
+        car.Drive(500f);
+        scene.Step(100);
+        float speed = car.Body.Velocity.Z;
+        Assert.True(speed > 2f);
+
+        // Bring the car back to the origin, as the world does every few tiles.
+        var offset = car.Root.Transform.Position;
+        level.Transform.Position -= new Vector3(offset.X, 0f, offset.Z);
+        var shifted = car.Root.Transform.Position;
+        scene.Step();
+        Assert.True(Vector3.Distance(shifted, car.Root.Transform.Position) < speed * 0.02f + 0.05f, "the car jumped when the level moved");
+        Assert.InRange(car.Body.Velocity.Z, speed - 0.3f, speed + 0.3f);
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+    }
+
+    [Fact]
+    public void BrakedCarOnATile_StaysPutWhenTheLevelMoves()
+    {
+        using var scene = new PhysicsScene();
+        var level = scene.Engine.CreateObject("Level");
+        var tile = scene.Tile(Vector3.Zero, PhysicsScene.GridMesh(20, 1f, (i, j) => 0.15f * j));
+        tile.Transform.SetParent(level.Transform);
+        var car = scene.Car(new Vector3(0.5f, 2.2f, 0f), Rotations.Euler(-8.5f, 0f, 0f));
+        car.Root.Transform.SetParent(level.Transform);
+        car.Brake(1500f);
+        scene.Step(150);
+        var before = tile.Transform.InverseTransformPoint(car.Root.Transform.Position);
+        level.Transform.Position = new Vector3(-37f, 0f, 54f);
+        scene.Step(150);
+        var after = tile.Transform.InverseTransformPoint(car.Root.Transform.Position);
+        Assert.True(Vector3.Distance(before, after) < 0.02f, $"the car moved {Vector3.Distance(before, after)} m on its tile");
+    }
 }

@@ -23,6 +23,20 @@ public sealed class PoliceEnemyTests : IDisposable
     }
 
     [Fact]
+    public void ACarTippedNoseUp_IsLevelledAndDrivesFlat_KeepingItsFall()
+    {
+        var police = world.SpawnPolice(new Vector3(0f, 0f, -100f));
+        police.GameObject.Transform.Rotation = Rotations.Euler(-20f, 0f, 0f);
+        police.GameObject.GetComponent<Rigidbody>()!.UseGravity = true;
+        world.Step(10);
+
+        Assert.Equal(0f, police.Transform.Forward.Y, 3);
+        var velocity = police.rb!.Velocity;
+        Assert.Equal(60f, new Vector2(velocity.X, velocity.Z).Length(), 1);
+        Assert.True(velocity.Y < 0f, $"{velocity}");
+    }
+
+    [Fact]
     public void HeadingAwayWithThePlayerRightBehind_NeverTurns_AndLeavesQuietlyAt400()
     {
         var police = world.SpawnPolice(new Vector3(0f, 0f, 10f));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
 
 namespace Outpace.Game.Tests.Run;
@@ -156,6 +157,8 @@ public class RunFlowTests
     public void TheThirdCountedHit_EndsTheRunBusted_AndTimeStopsOneSecondLater()
     {
         using var run = new GameSceneHarness(engine => SaveManager.Instance(engine).SaveFloat("bestTime_0", 80f));
+        // Only the scripted hits count here: no police.
+        run.Engine.Find<SpawnPolice>()!.GameObject.SetActive(false);
         run.PressGas();
         run.Seconds(6.5f);
         for (int hit = 1; hit <= 3; hit++)

@@ -24,6 +24,12 @@ public sealed class PursuitTemplates
     private readonly Mesh mainRotor = PoliceModels.MainRotor();
     private readonly Mesh tailRotor = PoliceModels.TailRotor();
 
+    /// <summary>
+    /// Police yaw gain: a turn of about this many radians per second with the player abeam. Slow enough
+    /// that a car which dodges at the last moment makes the police overshoot.
+    /// </summary>
+    public const float TurnGain = 2.5f;
+
     public PursuitTemplates()
     {
         Explosion = new Template("Explosion", BuildExplosion);
@@ -74,6 +80,7 @@ public sealed class PursuitTemplates
         var police = root.AddComponent<PoliceEnemy>();
         police.explosionPrefab = Explosion;
         police.bonusPrefab = Bonus;
+        police.rotatingSpeed = TurnGain;
     }
 
     private MeshRenderer Lamp(GameObject car, string name, Vector3 at)

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Outpace.Engine.Core;
+using Outpace.Game;
+using Outpace.Game.Pursuit;
+using Outpace.Game.Vehicle;
+
+namespace Outpace.Bench;
+
+/// <summary>
+/// The forest map's game scene with the run started and a full pack of police cars on a wide ring round
+/// the player's car, far enough out that none of them arrives, crashes or is replaced while frames are timed.
+/// </summary>
+public sealed class PursuitBenchScene : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    public PursuitBenchScene(int policeCars, float ringRadius)
+    {
+        Engine = new GameEngine(new Log(toStandardError: false));
+        Engine.Random.InitState(3);
+        GameScenes.Register(Engine.Scenes);
+        Engine.Scenes.LoadNow("Forest 2");
+        Step();
+        Engine.Find<MobileControlUI>()!.CheckPress();
+        Spawner = Engine.Find<SpawnPolice>()!;
+        // The pack stands evenly round the car rather than at random, so no two cars start touching;
+        // the spawner adds none of its own while frames are timed.
+        Spawner.maxEnemies = 0;
+        Spawner.timemax = Spawner.newtimemax = float.MaxValue / 4f;
+        var center = Engine.FindWithTag("Player")!.Transform.Position;
+        for (int i = 0; i < policeCars; i++)
+        {
+            float angle = MathF.Tau * i / policeCars;
+            var at = center + new Vector3(MathF.Sin(angle) * ringRadius, 3f, MathF.Cos(angle) * ringRadius);
+            var template = Spawner.enemyPrefabs[i % Spawner.enemyPrefabs.Length];
+            Police.Add(Engine.Spawn(template, at, Rotations.LookRotation(center - at)));
+        }
+        Step();
+        // Settle pools, buffers and first-use caches before anything is timed.
+        for (int i = 0; i < 30; i++)
+            Step();
+    }
+
+    public GameEngine Engine { get; }
+
+    public SpawnPolice Spawner { get; }
+
+    public List<GameObject> Police { get; } = [];
+
+    public int LivePolice => Police.Count(static p => !p.IsDestroyed);
+
+    public void Step() => Engine.Step(FrameTime);
+
+    public void Dispose() => Engine.Dispose();
+}
