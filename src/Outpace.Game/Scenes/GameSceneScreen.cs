@@ -96,7 +96,7 @@ internal static class GameSceneScreen
         AddButtons(pauseFrame, flow, resume: true);
         AddButtons(bustedFrame, flow, resume: false);
         GameSceneServices.AddRewardedAd(busted.Transform, score);
-        services.Connect(flow, controls);
+        services.Connect(flow, controls, pursuit.Siren);
     }
 
     private static GameObject BuildDrivingPanel(Transform root, CamController cameras, DeathCount deathCount, out Text timer, out Text hint)

@@ -55,12 +55,19 @@ internal sealed class GameSceneServices
         return new GameSceneServices(music, ads, effects);
     }
 
-    /// <summary>Links the first press of the gas pedal to the effects volume.</summary>
-    public void Connect(GoPause flow, MobileControlUI controls)
+    /// <summary>
+    /// Links the gas pedal to the sound: its first press raises the effect volumes, and every press sets the
+    /// siren by its switch (the siren stands silent while the run is paused and comes back with the gas).
+    /// </summary>
+    public void Connect(GoPause flow, MobileControlUI controls, AudioSource siren)
     {
         flow.adManager = Ads;
         Effects.mobileControlUI = controls;
         controls.le = Effects;
+        var levelSiren = siren.GameObject.AddComponent<LevelSiren>();
+        levelSiren.Audio = siren;
+        if (controls.AccelerationButton is not null)
+            controls.AccelerationButton.Pressed += levelSiren.ButtonClick;
     }
 
     /// <summary>The music volume row of the settings panel, starting <paramref name="top"/> below the frame's top.</summary>

@@ -64,6 +64,8 @@ internal static class MainMenuSceneScreen
         var settings = BuildSettings(selection.Transform, canvas, music, out var closeSettings);
         var achievements = BuildAchievements(root, canvas, out var closeAchievements);
         var loading = BuildLoading(root, canvas);
+        // The camera stays on the map while its scene loads.
+        showcase.Camera.mapPanels = [maps, loading];
         selection.SetActive(false);
 
         var wallet = canvas.AddComponent<PlayerScoreMenu>();
@@ -253,7 +255,6 @@ internal static class MainMenuSceneScreen
         OnClick(buy, selector.BuySelectedCar);
         OnClick(start, selector.StartGame);
         panel.AddComponent<PanelFocus>().candidates = [ButtonOf(start), ButtonOf(buy), ButtonOf(next)];
-        showcase.Camera.mapPanels = [panel];
         return panel;
     }
 
