@@ -163,7 +163,7 @@ internal static class MainMenuSceneScreen
         Accent(buy, Green);
         var select = Button(t, "SelectButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "SELECT", 60f, null);
         Accent(select, Orange);
-        var previous = Button(t, "SelectPreviousCar", Pin.Right, new Vector2(-880f, 40f), new Vector2(110f, 150f), "<", 80f, null);
+        var previous = Button(t, "SelectPreviousCar", Pin.Right, new Vector2(-990f, 40f), new Vector2(110f, 150f), "<", 80f, null);
         var next = Button(t, "SelectNextCar", Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
 
         // The garage's own object sits on the car stand: the shown car is made under it and turns with the stand.
@@ -223,7 +223,7 @@ internal static class MainMenuSceneScreen
         Accent(buy, Green);
         var start = Button(t, "SelectButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "START", 60f, null);
         Accent(start, Orange);
-        var previous = Button(t, "SelectPreviousMap", Pin.Right, new Vector2(-880f, 40f), new Vector2(110f, 150f), "<", 80f, null);
+        var previous = Button(t, "SelectPreviousMap", Pin.Right, new Vector2(-990f, 40f), new Vector2(110f, 150f), "<", 80f, null);
         var next = Button(t, "SelectNextMap", Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
 
         var holder = engine.CreateObject("MapShowcase", showcase.MapAnchor);
