@@ -25,7 +25,7 @@ internal static class MainMenuSceneShowcase
     private const float StandHeight = 0.35f;
     private const int PreviewCells = 15;
     private const float PreviewCell = 0.75f;
-    private const float PropScale = 0.2f;
+    private const float PropScale = 0.28f;
 
     private static readonly Color Sky = Color.FromHex(0x9CCBEF);
     private static readonly Color Floor = Color.FromHex(0x4F8A38);
@@ -63,10 +63,12 @@ internal static class MainMenuSceneShowcase
 
         var cameraObject = engine.CreateObject("MenuCamera");
         SceneWidgets.AddRenderCamera(cameraObject, Sky);
+        // Narrower than the chase cameras: a showroom lens that makes the car the subject.
+        cameraObject.GetComponent<RenderCamera>()!.FieldOfView = 46f;
         var camera = cameraObject.AddComponent<ShowcaseCamera>();
         // The subjects sit right of the screen's centre, leaving the left for the panels.
-        camera.carView = Viewpoint(engine, "CarView", CarStand + new Vector3(-3f, 3f, -8.6f), CarStand + new Vector3(-2.5f, 0.7f, 0f));
-        camera.mapView = Viewpoint(engine, "MapView", MapStand + new Vector3(-5.5f, 8.5f, -13f), MapStand + new Vector3(-4.2f, 0.4f, 0f));
+        camera.carView = Viewpoint(engine, "CarView", CarStand + new Vector3(-2.7f, 2.6f, -7.9f), CarStand + new Vector3(-1.9f, 0.8f, 0f));
+        camera.mapView = Viewpoint(engine, "MapView", MapStand + new Vector3(-6.4f, 10.5f, -17f), MapStand + new Vector3(-3.8f, 0.2f, 0f));
         cameraObject.Transform.SetPositionAndRotation(camera.carView.Position, camera.carView.Rotation);
         return new Showcase(carAnchor, mapAnchor, camera);
     }
