@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
+using Outpace.Game.Audio;
 using Outpace.Game.Cameras;
 using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
@@ -61,7 +62,7 @@ internal static class GameSceneScreen
         Label(wallet.Transform, "coinsCaption", Pin.Left, new Vector2(28f, 0f), new Vector2(180f, 80f), "COINS", 34f, Muted, Align.Left);
         var coinsText = Label(wallet.Transform, "coinsText", Pin.Right, new Vector2(-28f, 0f), new Vector2(220f, 80f), "0", 52f, Gold, Align.Right);
 
-        var settings = BuildSettingsPanel(engine, root, cameras, services);
+        var settings = BuildSettingsPanel(root, services);
 
         var score = canvas.AddComponent<PlayerScore>();
         var flow = canvas.AddComponent<GoPause>();
@@ -161,28 +162,18 @@ internal static class GameSceneScreen
         }
     }
 
-    private static GameObject BuildSettingsPanel(GameEngine engine, Transform root, CamController cameras, GameSceneServices services)
+    /// <summary>The options of the menu's settings; what they change applies when the run resumes.</summary>
+    private static GameObject BuildSettingsPanel(Transform root, GameSceneServices services)
     {
         var holder = Panel(root, "Settings", Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
-        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, FrameTop), new Vector2(FrameWidth, 700f), PanelShade);
+        var size = new Vector2(SettingsRows.FrameWidth, SettingsRows.BelowRows + 120f);
+        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 90f), size, PanelShade);
         Label(frame.Transform, "SettingsTitle", Pin.Top, new Vector2(0f, 30f), new Vector2(700f, 110f), "SETTINGS", 80f, Ink, Align.Center);
-        Button(frame.Transform, "SettingsCamera", Pin.Top, new Vector2(0f, 200f), new Vector2(520f, 74f), "SWITCH CAMERA", 34f, cameras.SwitchCamera);
-        Button(frame.Transform, "SettingsControls", Pin.Top, new Vector2(0f, 290f), new Vector2(520f, 74f), "SWITCH STEERING", 34f,
-            () => ToggleControlScheme(engine));
-        services.AddMusicSlider(frame.Transform, 390f);
+        SettingsRows.Build<SoundManagerForLevel>(frame.Transform, root.GameObject, services.Music);
         var flowHolder = root.GameObject;
-        Button(frame.Transform, "ExitSetting", Pin.Top, new Vector2(0f, 560f), new Vector2(520f, 74f), "CLOSE", 38f,
+        Button(frame.Transform, "ExitSetting", Pin.Top, new Vector2(0f, SettingsRows.BelowRows), new Vector2(520f, 84f), "CLOSE", 40f,
             () => flowHolder.GetComponent<GoPause>()?.ExitSetting());
         return holder;
-    }
-
-    /// <summary>Flips the stored steering scheme between the slider (1) and the wheel (2); it applies on resume.</summary>
-    private static void ToggleControlScheme(GameEngine engine)
-    {
-        var preferences = engine.Preferences;
-        int scheme = preferences.GetInt("SelectedControlOption", 1);
-        preferences.SetInt("SelectedControlOption", scheme == 2 ? 1 : 2);
-        preferences.Save();
     }
 
     private static void ForActiveCamera(CamController cameras, Action<Camera> act)

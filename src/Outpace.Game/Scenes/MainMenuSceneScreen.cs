@@ -264,31 +264,8 @@ internal static class MainMenuSceneScreen
         var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 110f), new Vector2(1000f, 820f), PanelShade).Transform;
         Label(frame, "SettingsTitle", Pin.Top, new Vector2(0f, 30f), new Vector2(900f, 100f), "SETTINGS", 80f, Gold, Align.Center);
 
-        var controls = canvas.AddComponent<ControllerSelector>();
-        var sliderText = ChoiceRow(frame, 0, "CONTROLS", "Control", controls.SelectPreviousMap, controls.SelectNextMap, "TextSlider", "SLIDER");
-        controls.TextSlider = sliderText;
-        controls.TextSteering = ChoiceLabel(sliderText.Transform.Parent!, "TextSteering", "STEERING WHEEL");
-
-        var cameras = canvas.AddComponent<CameraSelector>();
-        var near = ChoiceRow(frame, 1, "CAMERA", "Camera", cameras.SelectPreviousCamera, cameras.SelectNextCamera, "CameraNear", "CLOSE CHASE");
-        cameras.cameraVariations = [near, ChoiceLabel(near.Transform.Parent!, "CameraFar", "HIGH CHASE")];
-
-        var siren = canvas.AddComponent<SirenSelector>();
-        siren.text = SwitchRow(frame, 2, "POLICE SIREN", "SirenButton", siren.UpdateButton);
-        var effects = canvas.AddComponent<EffectSelector>();
-        effects.text = SwitchRow(frame, 3, "SOUND EFFECTS", "EffectButton", effects.UpdateButton);
-
-        RowCaption(frame, 4, "MUSIC");
-        var slider = UiKit.CreateSlider(frame, "MusicSlider", new Vector2(0f, 1f), new Vector2(440f, -RowTop(4) - 30f), new Vector2(480f, 40f), 0f, 1f, SoundKeys.FirstMusicVolume);
         // On the always-shown canvas, so the volumes are set up when the menu starts, not when the panel opens.
-        var sound = canvas.AddComponent<SoundManager>();
-        sound.musicSlider = slider;
-        sound.musicAudio = music;
-        slider.ValueChanged += _ =>
-        {
-            sound.UpdateSound();
-            sound.SaveSoundSettings();
-        };
+        SettingsRows.Build<SoundManager>(frame, canvas, music);
 
         close = Button(frame, "CloseSettings", Pin.Top, new Vector2(0f, 680f), new Vector2(520f, 100f), "CLOSE", 48f, null);
         Accent(close, Orange);
@@ -348,32 +325,6 @@ internal static class MainMenuSceneScreen
         slider.GetComponent<Image>()!.RaycastTarget = false;
         slider.HandleRect!.GameObject.SetActive(false);
         return slider;
-    }
-
-    private static float RowTop(int row) => 160f + row * 100f;
-
-    private static void RowCaption(Transform frame, int row, string caption) =>
-        Label(frame, caption.Replace(' ', '_') + "Caption", Pin.TopLeft, new Vector2(60f, RowTop(row)), new Vector2(360f, 90f), caption, 42f, Muted, Align.Left);
-
-    /// <summary>A row with arrows either side of a choice; returns the first choice's caption object.</summary>
-    private static GameObject ChoiceRow(Transform frame, int row, string caption, string name, Action previous, Action next, string firstName, string firstText)
-    {
-        RowCaption(frame, row, caption);
-        Button(frame, name + "Previous", Pin.TopLeft, new Vector2(420f, RowTop(row) + 5f), new Vector2(90f, 80f), "<", 56f, previous);
-        Button(frame, name + "Next", Pin.TopLeft, new Vector2(870f, RowTop(row) + 5f), new Vector2(90f, 80f), ">", 56f, next);
-        var choice = Panel(frame, name + "Choice", Pin.TopLeft, new Vector2(515f, RowTop(row) + 5f), new Vector2(350f, 80f), Shade);
-        return ChoiceLabel(choice.Transform, firstName, firstText);
-    }
-
-    private static GameObject ChoiceLabel(Transform choice, string name, string text) =>
-        Label(choice, name, Pin.Center, Vector2.Zero, new Vector2(340f, 76f), text, 38f, Ink, Align.Center).GameObject;
-
-    /// <summary>A row with an on/off button; returns the button's label, which shows the state.</summary>
-    private static Text SwitchRow(Transform frame, int row, string caption, string name, Action toggle)
-    {
-        RowCaption(frame, row, caption);
-        var button = Button(frame, name, Pin.TopLeft, new Vector2(620f, RowTop(row) + 5f), new Vector2(240f, 80f), "on", 42f, toggle);
-        return ButtonOf(button).Label!;
     }
 
     private static void Accent(GameObject button, Color color)
