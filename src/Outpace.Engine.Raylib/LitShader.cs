@@ -72,6 +72,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int fogColor;
     private readonly int fogRange;
     private readonly int options;
+    private Vector4 lastOptions = new(-1f);
 
     public LitShader()
     {
@@ -100,10 +101,17 @@ internal sealed unsafe class LitShader : IDisposable
         Set(viewPosition, view);
         Set(fogColor, fog);
         RL.SetShaderValue(Shader, fogRange, &fogStartEnd, ShaderUniformDataType.Vec2);
+        lastOptions = new Vector4(-1f);
     }
 
-    /// <summary>Per material: unlit, flat, fogged, vertex-coloured (each 0 or 1).</summary>
-    public void SetOptions(Vector4 flags) => RL.SetShaderValue(Shader, options, &flags, ShaderUniformDataType.Vec4);
+    /// <summary>Per material: unlit, flat, fogged, vertex-coloured (each 0 or 1); unchanged values are not sent again.</summary>
+    public void SetOptions(Vector4 flags)
+    {
+        if (flags == lastOptions)
+            return;
+        lastOptions = flags;
+        RL.SetShaderValue(Shader, options, &flags, ShaderUniformDataType.Vec4);
+    }
 
     public void SetDiffuse(Engine.Rendering.Color color)
     {
