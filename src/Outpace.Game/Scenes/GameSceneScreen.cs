@@ -42,8 +42,9 @@ internal static class GameSceneScreen
         // The driving controls hide with the driving panel while the run stands.
         var controls = DrivingControls.Build(engine, hud.Transform);
         var pursuit = PursuitSetup.Build(engine, hud.GetComponent<RectTransform>()!, cameras.GetComponentInChildren<Camera>(includeInactive: true));
-        var notice = Panel(root, "panelAch", Pin.Top, new Vector2(0f, 170f), new Vector2(620f, 150f), Gold.WithAlpha(0.94f));
-        var achText = Label(notice.Transform, "achText", Pin.Center, Vector2.Zero, new Vector2(600f, 140f), "", 44f, Color.FromHex(0x1A1405), Align.Center);
+        // Under the lives and wrecked boxes: the top centre belongs to the bonus lines.
+        var notice = Panel(root, "panelAch", Pin.TopLeft, new Vector2(36f, 236f), new Vector2(440f, 130f), Gold.WithAlpha(0.94f));
+        var achText = Label(notice.Transform, "achText", Pin.Center, Vector2.Zero, new Vector2(420f, 120f), "", 38f, Color.FromHex(0x1A1405), Align.Center);
 
         var pause = BuildFrame(root, "pause", "PAUSED", 700f, PanelShade, Ink, out var pauseFrame);
         var time = Label(pauseFrame, "time", Pin.Top, new Vector2(0f, 220f), new Vector2(700f, 60f), "Time: 00:00", 44f, Ink, Align.Center);

@@ -63,7 +63,8 @@ internal static class MainMenuSceneScreen
         var settingsButton = Button(selection.Transform, "SettingsButton", Pin.TopRight, new Vector2(-40f, 30f), new Vector2(250f, 96f), "SETTINGS", 38f, null);
         var settings = BuildSettings(selection.Transform, canvas, music, out var closeSettings);
         var achievements = BuildAchievements(root, canvas, out var closeAchievements);
-        var loading = BuildLoading(root, canvas);
+        var loading = BuildLoading(root, canvas, out var loadingMap);
+        maps.GetComponent<MapCaption>()!.titleCopy = loadingMap;
         // The camera stays on the map while its scene loads.
         showcase.Camera.mapPanels = [maps, loading];
         selection.SetActive(false);
@@ -162,7 +163,7 @@ internal static class MainMenuSceneScreen
         Accent(buy, Green);
         var select = Button(t, "SelectButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "SELECT", 60f, null);
         Accent(select, Orange);
-        var previous = Button(t, "SelectPreviousCar", Pin.Right, new Vector2(-880f, 40f), new Vector2(110f, 150f), "<", 80f, null);
+        var previous = Button(t, "SelectPreviousCar", Pin.Right, new Vector2(-990f, 40f), new Vector2(110f, 150f), "<", 80f, null);
         var next = Button(t, "SelectNextCar", Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
 
         // The garage's own object sits on the car stand: the shown car is made under it and turns with the stand.
@@ -222,7 +223,7 @@ internal static class MainMenuSceneScreen
         Accent(buy, Green);
         var start = Button(t, "SelectButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "START", 60f, null);
         Accent(start, Orange);
-        var previous = Button(t, "SelectPreviousMap", Pin.Right, new Vector2(-880f, 40f), new Vector2(110f, 150f), "<", 80f, null);
+        var previous = Button(t, "SelectPreviousMap", Pin.Right, new Vector2(-990f, 40f), new Vector2(110f, 150f), "<", 80f, null);
         var next = Button(t, "SelectNextMap", Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
 
         var holder = engine.CreateObject("MapShowcase", showcase.MapAnchor);
@@ -304,10 +305,11 @@ internal static class MainMenuSceneScreen
         return holder;
     }
 
-    private static GameObject BuildLoading(Transform root, GameObject canvas)
+    private static GameObject BuildLoading(Transform root, GameObject canvas, out Text mapName)
     {
         var holder = Panel(root, "Loading", Pin.Stretch, Vector2.Zero, Vector2.Zero, PanelShade);
-        Label(holder.Transform, "LoadingTitle", Pin.Center, new Vector2(0f, -80f), new Vector2(1200f, 140f), "LOADING", 110f, Gold, Align.Center);
+        Label(holder.Transform, "LoadingTitle", Pin.Center, new Vector2(0f, -200f), new Vector2(1200f, 70f), "LOADING", 56f, Muted, Align.Center);
+        mapName = Label(holder.Transform, "LoadingMap", Pin.Center, new Vector2(0f, -100f), new Vector2(1200f, 140f), "", 120f, Gold, Align.Center);
         Label(holder.Transform, "LoadingHint", Pin.Center, new Vector2(0f, 150f), new Vector2(1400f, 60f), "Hold GAS to start the run. Every police car that touches you costs a life.", 40f, Muted, Align.Center);
         var bar = UiKit.CreateFillBar(holder.Transform, "LoadingBar", new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(1000f, 56f), 0f);
         canvas.AddComponent<LoadingScreen>().LoadingBarFill = bar;

@@ -16,7 +16,10 @@ public sealed class Autopilot : Component
     private static readonly float[] FanAngles = [-70f, -50f, -35f, -24f, -15f, -7f, 0f, 7f, 15f, 24f, 35f, 50f, 70f];
 
     private const float SteerFullAngle = 30f;
-    private const float PoliceRadius = 45f;
+    private const float PoliceRadius = 120f;
+    private const float DangerDistance = 25f;
+    private const float PredictionSeconds = 2f;
+    private const int PredictionSteps = 8;
     private const float HalfWidth = 1.1f;
     private const float LowRay = 0.4f;
     private const float HighRay = 1.2f;
@@ -117,6 +120,7 @@ public sealed class Autopilot : Component
             return ChosenAngle = 0f;
         var origin = t.Position;
         float reach = Math.Clamp(15f + speed * 3f, 20f, 150f);
+        police.Clear();
         Engine.FindAllWithTag("Enemy", police);
 
         for (int i = 0; i < FanAngles.Length; i++)
@@ -135,7 +139,7 @@ public sealed class Autopilot : Component
             if (i < FanAngles.Length - 1)
                 open = MathF.Min(open, openness[i + 1] * 1.15f);
             var direction = Vector3.Transform(forward, Rotations.AngleAxis(FanAngles[i], Vector3.UnitY));
-            float score = open - MathF.Abs(FanAngles[i]) / 180f * 0.2f - PoliceThreat(t.Position, direction);
+            float score = open - MathF.Abs(FanAngles[i]) / 180f * 0.2f - PoliceThreat(t.Position, direction, speed);
             // Keep to the way chosen before unless another is clearly better: no dithering between two.
             if (MathF.Abs(FanAngles[i] - ChosenAngle) < 10f)
                 score += 0.12f;
@@ -146,7 +150,7 @@ public sealed class Autopilot : Component
             }
         }
         // Open straight ahead is good enough: no weaving on an empty field.
-        if (openness[FanAngles.Length / 2] >= 0.999f && bestScore - (1f - PoliceThreat(t.Position, forward)) < 0.05f)
+        if (openness[FanAngles.Length / 2] >= 0.999f && bestScore - (1f - PoliceThreat(t.Position, forward, speed)) < 0.05f)
             best = FanAngles.Length / 2;
         BestOpenness = openness[best];
         return ChosenAngle = FanAngles[best];
@@ -187,19 +191,35 @@ public sealed class Autopilot : Component
 
     private static bool IsDanger(GameObject obj) => obj.CompareTag("Obstancle") || obj.CompareTag("Enemy") || obj.CompareTag("Fake");
 
-    /// <summary>How much the police near the car make a direction a bad idea: close ones, straight ahead, most.</summary>
-    private float PoliceThreat(Vector3 position, Vector3 direction)
+    /// <summary>
+    /// How much the police make a direction a bad idea: each police car is followed along its heading and
+    /// the car along the direction for the next two seconds; the closer they come, the worse.
+    /// </summary>
+    private float PoliceThreat(Vector3 position, Vector3 direction, float speed)
     {
         float threat = 0f;
+        float ownSpeed = MathF.Max(speed, 8f);
         for (int i = 0; i < police.Count; i++)
         {
-            var offset = MathUtil.ProjectOnPlane(police[i].Transform.Position - position, Vector3.UnitY);
-            float distance = offset.Length();
-            if (distance < 0.5f || distance > PoliceRadius)
+            var t = police[i].Transform;
+            var offset = MathUtil.ProjectOnPlane(t.Position - position, Vector3.UnitY);
+            if (offset.LengthSquared() > PoliceRadius * PoliceRadius)
                 continue;
-            float alignment = Vector3.Dot(offset / distance, direction);
-            if (alignment > 0f)
-                threat += alignment * alignment * (1f - distance / PoliceRadius) * 1.5f;
+            var heading = MathUtil.Normalized(MathUtil.ProjectOnPlane(t.Forward, Vector3.UnitY));
+            var rb = police[i].GetComponent<Rigidbody>();
+            float policeSpeed = rb is null ? ownSpeed : MathUtil.ProjectOnPlane(rb.Velocity, Vector3.UnitY).Length();
+            float closest = float.MaxValue;
+            for (int step = 0; step <= PredictionSteps; step++)
+            {
+                float time = step * PredictionSeconds / PredictionSteps;
+                var gap = offset + heading * (policeSpeed * time) - direction * (ownSpeed * time);
+                closest = MathF.Min(closest, gap.Length());
+            }
+            if (closest < DangerDistance)
+            {
+                float near = 1f - closest / DangerDistance;
+                threat += near * near * 2f;
+            }
         }
         return threat;
     }
