@@ -12,6 +12,7 @@ public static class MacroBenchmarks
         ["core-frame"] = CoreFrameMacro.Run,
         ["physics"] = PhysicsMacro.Run,
         ["world"] = WorldMacro.Run,
+        ["draw"] = DrawMacro.Run,
         ["pursuit-frame"] = PursuitFrameMacro.Run,
     };
 

@@ -18,13 +18,15 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 options;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Flat faces take their normal from screen-space derivatives; only smooth ones need the mesh's.
+            fragNormal = options.y > 0.5 ? vec3(0.0, 1.0, 0.0) : normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -72,6 +74,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int fogColor;
     private readonly int fogRange;
     private readonly int options;
+    private Vector4 lastOptions = new(-1f);
 
     public LitShader()
     {
@@ -100,10 +103,17 @@ internal sealed unsafe class LitShader : IDisposable
         Set(viewPosition, view);
         Set(fogColor, fog);
         RL.SetShaderValue(Shader, fogRange, &fogStartEnd, ShaderUniformDataType.Vec2);
+        lastOptions = new Vector4(-1f);
     }
 
-    /// <summary>Per material: unlit, flat, fogged, vertex-coloured (each 0 or 1).</summary>
-    public void SetOptions(Vector4 flags) => RL.SetShaderValue(Shader, options, &flags, ShaderUniformDataType.Vec4);
+    /// <summary>Per material: unlit, flat, fogged, vertex-coloured (each 0 or 1); unchanged values are not sent again.</summary>
+    public void SetOptions(Vector4 flags)
+    {
+        if (flags == lastOptions)
+            return;
+        lastOptions = flags;
+        RL.SetShaderValue(Shader, options, &flags, ShaderUniformDataType.Vec4);
+    }
 
     public void SetDiffuse(Engine.Rendering.Color color)
     {

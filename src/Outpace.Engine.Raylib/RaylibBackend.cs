@@ -34,7 +34,7 @@ public sealed class RaylibBackend : IBackend
         this.engine = engine;
         screenshotFolder = Path.Combine(dataFolder, "screenshots");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (engine.Screen.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (engine.Screen.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
 
         // Raylib's own F12 capture cannot be switched off at run time; it writes into the working directory
         // of the moment the window opens. Pointing that at a private folder keeps its files out of sight.
@@ -106,23 +106,23 @@ public sealed class RaylibBackend : IBackend
     {
         ApplyScreenSettings();
         audio.Sync(target.Audio);
-        scene.Draw(target);
+        bool scaled = IsScaled(target.Screen);
+        if (scaled)
+            scene.DrawToTarget(target);
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
-        Compose(target);
+        Compose(target, scaled);
         RL.EndDrawing();
     }
 
     public bool SaveScreenshot(string path)
     {
-        // The window's back buffer is gone after the swap; the frame is composed again off screen.
+        // The window's back buffer is gone after the swap; the same frame is drawn again off screen.
         int width = engine.Screen.DisplayWidth, height = engine.Screen.DisplayHeight;
         var frame = RL.LoadRenderTexture(width, height);
         try
         {
             RL.BeginTextureMode(frame);
-            RL.ClearBackground(Raylib_cs.Color.Black);
-            Compose(engine);
+            Compose(engine, IsScaled(engine.Screen));
             RL.EndTextureMode();
             var image = RL.LoadImageFromTexture(frame.Texture);
             RL.ImageFlipVertical(ref image);
@@ -156,14 +156,30 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    /// <summary>The 3D view stretched over the window, then the user interface at full resolution.</summary>
-    private void Compose(GameEngine target)
+    /// <summary>The render size is below the window's: the 3D view goes through a smaller target.</summary>
+    private static bool IsScaled(ScreenSettings screen) => screen.Width != screen.DisplayWidth || screen.Height != screen.DisplayHeight;
+
+    /// <summary>The 3D view (drawn here, or the lowered-resolution target stretched over the window), then the user interface at full resolution.</summary>
+    private void Compose(GameEngine target, bool scaled)
     {
-        var texture = scene.Target.Texture;
-        // Render textures are stored bottom-up; a negative source height flips them upright.
-        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
-        var dest = new Rectangle(0, 0, target.Screen.DisplayWidth, target.Screen.DisplayHeight);
-        RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        var screen = target.Screen;
+        if (scaled)
+        {
+            var texture = scene.Target.Texture;
+            // Render textures are stored bottom-up; a negative source height flips them upright.
+            var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+            var dest = new Rectangle(0, 0, screen.DisplayWidth, screen.DisplayHeight);
+            // Copied, not blended: blended surfaces leave the target's alpha below 1, which must not let black through.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            scene.Draw(target, screen.DisplayWidth, screen.DisplayHeight);
+        }
         ui.Draw(target);
     }
 

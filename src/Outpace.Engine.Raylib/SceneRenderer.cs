@@ -8,7 +8,8 @@ using EngineColor = Outpace.Engine.Rendering.Color;
 namespace Outpace.Engine.Raylib;
 
 /// <summary>
-/// Draws the 3D scene into a render target of the engine's render size: opaque meshes, then blended
+/// Draws the 3D scene, straight into the window or (when dynamic resolution lowers the render size) into
+/// a render target of that size: opaque meshes, then blended
 /// meshes far to near, then particles and trails. The engine is left-handed; raylib is right-handed, so
 /// everything (meshes and camera alike) passes through a mirror of z on its way in. Mirroring both leaves
 /// the picture as it was, so front faces stay clockwise on screen, and the 3D pass culls accordingly.
@@ -51,18 +52,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    /// <summary>Draws the active camera's view into the target (resized to the render size first).</summary>
-    public void Draw(GameEngine engine)
+    /// <summary>Draws the active camera's view into the target, resized to the render size first.</summary>
+    public void DrawToTarget(GameEngine engine)
     {
         EnsureTarget(engine.Screen.Width, engine.Screen.Height);
+        RL.BeginTextureMode(target);
+        Draw(engine, engine.Screen.Width, engine.Screen.Height);
+        RL.EndTextureMode();
+    }
+
+    /// <summary>Draws the active camera's view into whatever is being drawn to now, of the given size.</summary>
+    public void Draw(GameEngine engine, int width, int height)
+    {
         var rendering = engine.Rendering;
         var camera = rendering.ActiveCamera;
-        RL.BeginTextureMode(target);
         RL.ClearBackground(RaylibColors.ToRaylib(camera?.ClearColor ?? EngineColor.Black));
         DrawnMeshes = 0;
         if (camera is not null)
         {
-            SetUpCamera(camera, (float)engine.Screen.Width / Math.Max(1, engine.Screen.Height));
+            SetUpCamera(camera, (float)width / Math.Max(1, height));
             var camera3D = new Camera3D
             {
                 Position = Mirror(cameraPosition),
@@ -81,7 +89,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetCullFace(CullBack);
             RL.EndMode3D();
         }
-        RL.EndTextureMode();
         meshes.EndFrame();
     }
 

@@ -27,7 +27,7 @@ internal static class CommandLine
           --screenshot FILE       save the window as a PNG after the frame given by --at-frame
           --at-frame N            frame of the screenshot (default: the last of --frames)
           --autopilot             let the driving bot play
-          --seed N                seed the shared random generator, for reproducible runs
+          --seed N                seed the shared random generator (the summary reports the seed)
 
         Exit codes: 0 done, 1 failure (no display, screenshot not written), 2 bad command line or
         input script, 3 a scripted click found no such button.

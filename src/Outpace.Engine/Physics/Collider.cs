@@ -37,7 +37,7 @@ public abstract class Collider : Component
         {
             if (Shape is not null)
                 return (Shape.WorldBoundingBox.Min.ToNumerics(), Shape.WorldBoundingBox.Max.ToNumerics());
-            return QueryBounds();
+            return UnshapedBounds();
         }
     }
 
@@ -71,11 +71,11 @@ public abstract class Collider : Component
     /// <summary>Offset of the shape's centre from the object's origin, in the object's unscaled frame.</summary>
     internal abstract Vector3 ShapeCenter(Vector3 scale);
 
-    /// <summary>Volume and half extents of the collider's box approximation in its own frame, for mass properties.</summary>
+    /// <summary>Half extents of the box that stands for the collider in mass properties, in its own frame.</summary>
     internal abstract void MassBox(Vector3 scale, out Vector3 halfExtents);
 
-    /// <summary>Bounds when no shape exists (height fields answer themselves).</summary>
-    internal virtual (Vector3 Min, Vector3 Max) QueryBounds() => (Transform.Position, Transform.Position);
+    /// <summary>Bounds of a collider without a Jitter shape (height fields answer themselves).</summary>
+    internal virtual (Vector3 Min, Vector3 Max) UnshapedBounds() => (Transform.Position, Transform.Position);
 
     /// <summary>Size, centre or kind changed: a live collider rebuilds its shape at once.</summary>
     protected void ShapeChanged()

@@ -71,14 +71,14 @@ public sealed class MeshCollider : Collider
 
     internal override void MassBox(Vector3 scale, out Vector3 halfExtents) => halfExtents = Vector3.Zero;
 
-    internal override (Vector3 Min, Vector3 Max) QueryBounds()
+    internal override (Vector3 Min, Vector3 Max) UnshapedBounds()
     {
         if (HeightField is not null && Registered)
         {
             var box = HeightField.WorldBoundingBox;
             return (box.Min.ToNumerics(), box.Max.ToNumerics());
         }
-        return base.QueryBounds();
+        return base.UnshapedBounds();
     }
 
     /// <summary>Fills <see cref="HeightField"/> from the explicit grid or a grid-shaped mesh; false when neither applies.</summary>

@@ -8,6 +8,9 @@ public sealed class MapCaption : Component
 {
     public MapSelector? selector;
     public Text? title;
+
+    /// <summary>A second place for the name, such as the loading panel's.</summary>
+    public Text? titleCopy;
     public Text? note;
     public string[] titles = [];
     public string[] notes = [];
@@ -22,8 +25,11 @@ public sealed class MapCaption : Component
         if (index == shown)
             return;
         shown = index;
+        string name = index >= 0 && index < titles.Length ? titles[index] : "";
         if (title is not null)
-            title.Content = index >= 0 && index < titles.Length ? titles[index] : "";
+            title.Content = name;
+        if (titleCopy is not null)
+            titleCopy.Content = name;
         if (note is not null)
             note.Content = index >= 0 && index < notes.Length ? notes[index] : "";
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
+using Outpace.Game.Audio;
 using Outpace.Game.Cameras;
 using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
@@ -41,8 +42,9 @@ internal static class GameSceneScreen
         // The driving controls hide with the driving panel while the run stands.
         var controls = DrivingControls.Build(engine, hud.Transform);
         var pursuit = PursuitSetup.Build(engine, hud.GetComponent<RectTransform>()!, cameras.GetComponentInChildren<Camera>(includeInactive: true));
-        var notice = Panel(root, "panelAch", Pin.Top, new Vector2(0f, 170f), new Vector2(620f, 150f), Gold.WithAlpha(0.94f));
-        var achText = Label(notice.Transform, "achText", Pin.Center, Vector2.Zero, new Vector2(600f, 140f), "", 44f, Color.FromHex(0x1A1405), Align.Center);
+        // Under the lives and wrecked boxes: the top centre belongs to the bonus lines.
+        var notice = Panel(root, "panelAch", Pin.TopLeft, new Vector2(36f, 236f), new Vector2(440f, 130f), Gold.WithAlpha(0.94f));
+        var achText = Label(notice.Transform, "achText", Pin.Center, Vector2.Zero, new Vector2(420f, 120f), "", 38f, Color.FromHex(0x1A1405), Align.Center);
 
         var pause = BuildFrame(root, "pause", "PAUSED", 700f, PanelShade, Ink, out var pauseFrame);
         var time = Label(pauseFrame, "time", Pin.Top, new Vector2(0f, 220f), new Vector2(700f, 60f), "Time: 00:00", 44f, Ink, Align.Center);
@@ -60,7 +62,7 @@ internal static class GameSceneScreen
         Label(wallet.Transform, "coinsCaption", Pin.Left, new Vector2(28f, 0f), new Vector2(180f, 80f), "COINS", 34f, Muted, Align.Left);
         var coinsText = Label(wallet.Transform, "coinsText", Pin.Right, new Vector2(-28f, 0f), new Vector2(220f, 80f), "0", 52f, Gold, Align.Right);
 
-        var settings = BuildSettingsPanel(engine, root, cameras, services);
+        var settings = BuildSettingsPanel(root, services);
 
         var score = canvas.AddComponent<PlayerScore>();
         var flow = canvas.AddComponent<GoPause>();
@@ -96,7 +98,7 @@ internal static class GameSceneScreen
         AddButtons(pauseFrame, flow, resume: true);
         AddButtons(bustedFrame, flow, resume: false);
         GameSceneServices.AddRewardedAd(busted.Transform, score);
-        services.Connect(flow, controls);
+        services.Connect(flow, controls, pursuit.Siren);
     }
 
     private static GameObject BuildDrivingPanel(Transform root, CamController cameras, DeathCount deathCount, out Text timer, out Text hint)
@@ -160,28 +162,18 @@ internal static class GameSceneScreen
         }
     }
 
-    private static GameObject BuildSettingsPanel(GameEngine engine, Transform root, CamController cameras, GameSceneServices services)
+    /// <summary>The options of the menu's settings; what they change applies when the run resumes.</summary>
+    private static GameObject BuildSettingsPanel(Transform root, GameSceneServices services)
     {
         var holder = Panel(root, "Settings", Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
-        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, FrameTop), new Vector2(FrameWidth, 700f), PanelShade);
+        var size = new Vector2(SettingsRows.FrameWidth, SettingsRows.BelowRows + 120f);
+        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 90f), size, PanelShade);
         Label(frame.Transform, "SettingsTitle", Pin.Top, new Vector2(0f, 30f), new Vector2(700f, 110f), "SETTINGS", 80f, Ink, Align.Center);
-        Button(frame.Transform, "SettingsCamera", Pin.Top, new Vector2(0f, 200f), new Vector2(520f, 74f), "SWITCH CAMERA", 34f, cameras.SwitchCamera);
-        Button(frame.Transform, "SettingsControls", Pin.Top, new Vector2(0f, 290f), new Vector2(520f, 74f), "SWITCH STEERING", 34f,
-            () => ToggleControlScheme(engine));
-        services.AddMusicSlider(frame.Transform, 390f);
+        SettingsRows.Build<SoundManagerForLevel>(frame.Transform, root.GameObject, services.Music);
         var flowHolder = root.GameObject;
-        Button(frame.Transform, "ExitSetting", Pin.Top, new Vector2(0f, 560f), new Vector2(520f, 74f), "CLOSE", 38f,
+        Button(frame.Transform, "ExitSetting", Pin.Top, new Vector2(0f, SettingsRows.BelowRows), new Vector2(520f, 84f), "CLOSE", 40f,
             () => flowHolder.GetComponent<GoPause>()?.ExitSetting());
         return holder;
-    }
-
-    /// <summary>Flips the stored steering scheme between the slider (1) and the wheel (2); it applies on resume.</summary>
-    private static void ToggleControlScheme(GameEngine engine)
-    {
-        var preferences = engine.Preferences;
-        int scheme = preferences.GetInt("SelectedControlOption", 1);
-        preferences.SetInt("SelectedControlOption", scheme == 2 ? 1 : 2);
-        preferences.Save();
     }
 
     private static void ForActiveCamera(CamController cameras, Action<Camera> act)

@@ -15,8 +15,8 @@ namespace Outpace.Game.Scenes;
 
 /// <summary>
 /// The game scene's music, sound settings and adverts: the music object that lives on across restarts,
-/// the banner, the effects volume that waits for the first press, the music slider of the settings panel
-/// and the rewarded advert offered with the run's results.
+/// the banner, the effects and siren volumes that wait for the gas, and the rewarded advert offered with
+/// the run's results.
 /// </summary>
 internal sealed class GameSceneServices
 {
@@ -55,27 +55,19 @@ internal sealed class GameSceneServices
         return new GameSceneServices(music, ads, effects);
     }
 
-    /// <summary>Links the first press of the gas pedal to the effects volume.</summary>
-    public void Connect(GoPause flow, MobileControlUI controls)
+    /// <summary>
+    /// Links the gas pedal to the sound: its first press raises the effect volumes, and every press sets the
+    /// siren by its switch (the siren stands silent while the run is paused and comes back with the gas).
+    /// </summary>
+    public void Connect(GoPause flow, MobileControlUI controls, AudioSource siren)
     {
         flow.adManager = Ads;
         Effects.mobileControlUI = controls;
         controls.le = Effects;
-    }
-
-    /// <summary>The music volume row of the settings panel, starting <paramref name="top"/> below the frame's top.</summary>
-    public void AddMusicSlider(Transform settingsFrame, float top)
-    {
-        Label(settingsFrame, "MusicCaption", Pin.Top, new Vector2(-190f, top), new Vector2(160f, 60f), "MUSIC", 34f, Color.FromHex(0xB9C2D0), Align.Left);
-        var slider = UiKit.CreateSlider(settingsFrame, "MusicSlider", new Vector2(0.5f, 1f), new Vector2(80f, -top - 12f), new Vector2(360f, 36f));
-        var sound = settingsFrame.GameObject.AddComponent<SoundManagerForLevel>();
-        sound.musicSlider = slider;
-        sound.musicAudio = Music;
-        slider.ValueChanged += _ =>
-        {
-            sound.UpdateSound();
-            sound.SaveSoundSettings();
-        };
+        var levelSiren = siren.GameObject.AddComponent<LevelSiren>();
+        levelSiren.Audio = siren;
+        if (controls.AccelerationButton is not null)
+            controls.AccelerationButton.Pressed += levelSiren.ButtonClick;
     }
 
     /// <summary>A card beside the results that doubles the run's coins for watching an advert, once.</summary>

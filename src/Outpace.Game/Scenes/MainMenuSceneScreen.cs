@@ -63,7 +63,10 @@ internal static class MainMenuSceneScreen
         var settingsButton = Button(selection.Transform, "SettingsButton", Pin.TopRight, new Vector2(-40f, 30f), new Vector2(250f, 96f), "SETTINGS", 38f, null);
         var settings = BuildSettings(selection.Transform, canvas, music, out var closeSettings);
         var achievements = BuildAchievements(root, canvas, out var closeAchievements);
-        var loading = BuildLoading(root, canvas);
+        var loading = BuildLoading(root, canvas, out var loadingMap);
+        maps.GetComponent<MapCaption>()!.titleCopy = loadingMap;
+        // The camera stays on the map while its scene loads.
+        showcase.Camera.mapPanels = [maps, loading];
         selection.SetActive(false);
 
         var wallet = canvas.AddComponent<PlayerScoreMenu>();
@@ -160,7 +163,7 @@ internal static class MainMenuSceneScreen
         Accent(buy, Green);
         var select = Button(t, "SelectButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "SELECT", 60f, null);
         Accent(select, Orange);
-        var previous = Button(t, "SelectPreviousCar", Pin.Right, new Vector2(-880f, 40f), new Vector2(110f, 150f), "<", 80f, null);
+        var previous = Button(t, "SelectPreviousCar", Pin.Right, new Vector2(-990f, 40f), new Vector2(110f, 150f), "<", 80f, null);
         var next = Button(t, "SelectNextCar", Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
 
         // The garage's own object sits on the car stand: the shown car is made under it and turns with the stand.
@@ -175,15 +178,15 @@ internal static class MainMenuSceneScreen
         cars.carHp = new int[catalog.Count];
         for (int i = 0; i < catalog.Count; i++)
         {
-            var spec = catalog[i];
-            var tuning = spec.Tuning();
-            cars.carPrefabs[i] = MainMenuSceneShowcase.CarModel(spec);
-            cars.carNames[i] = spec.Name;
-            cars.pricecar[i] = spec.Price;
-            cars.carSpeed[i] = (int)spec.MaxSpeed;
+            var design = catalog[i];
+            var tuning = design.Tuning();
+            cars.carPrefabs[i] = MainMenuSceneShowcase.CarModel(design);
+            cars.carNames[i] = design.Name;
+            cars.pricecar[i] = design.Price;
+            cars.carSpeed[i] = (int)design.MaxSpeed;
             cars.steeringAngle[i] = tuning.MaxSteerAngle;
             cars.driveType[i] = tuning.DriveType.ToString();
-            cars.carHp[i] = spec.Lives;
+            cars.carHp[i] = design.Lives;
         }
         cars.CarSelector = garage;
         cars.carName = carName;
@@ -220,7 +223,7 @@ internal static class MainMenuSceneScreen
         Accent(buy, Green);
         var start = Button(t, "SelectButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "START", 60f, null);
         Accent(start, Orange);
-        var previous = Button(t, "SelectPreviousMap", Pin.Right, new Vector2(-880f, 40f), new Vector2(110f, 150f), "<", 80f, null);
+        var previous = Button(t, "SelectPreviousMap", Pin.Right, new Vector2(-990f, 40f), new Vector2(110f, 150f), "<", 80f, null);
         var next = Button(t, "SelectNextMap", Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
 
         var holder = engine.CreateObject("MapShowcase", showcase.MapAnchor);
@@ -253,7 +256,6 @@ internal static class MainMenuSceneScreen
         OnClick(buy, selector.BuySelectedCar);
         OnClick(start, selector.StartGame);
         panel.AddComponent<PanelFocus>().candidates = [ButtonOf(start), ButtonOf(buy), ButtonOf(next)];
-        showcase.Camera.mapPanels = [panel];
         return panel;
     }
 
@@ -263,31 +265,8 @@ internal static class MainMenuSceneScreen
         var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 110f), new Vector2(1000f, 820f), PanelShade).Transform;
         Label(frame, "SettingsTitle", Pin.Top, new Vector2(0f, 30f), new Vector2(900f, 100f), "SETTINGS", 80f, Gold, Align.Center);
 
-        var controls = canvas.AddComponent<ControllerSelector>();
-        var sliderText = ChoiceRow(frame, 0, "CONTROLS", "Control", controls.SelectPreviousMap, controls.SelectNextMap, "TextSlider", "SLIDER");
-        controls.TextSlider = sliderText;
-        controls.TextSteering = ChoiceLabel(sliderText.Transform.Parent!, "TextSteering", "STEERING WHEEL");
-
-        var cameras = canvas.AddComponent<CameraSelector>();
-        var near = ChoiceRow(frame, 1, "CAMERA", "Camera", cameras.SelectPreviousCamera, cameras.SelectNextCamera, "CameraNear", "CLOSE CHASE");
-        cameras.cameraVariations = [near, ChoiceLabel(near.Transform.Parent!, "CameraFar", "HIGH CHASE")];
-
-        var siren = canvas.AddComponent<SirenSelector>();
-        siren.text = SwitchRow(frame, 2, "POLICE SIREN", "SirenButton", siren.UpdateButton);
-        var effects = canvas.AddComponent<EffectSelector>();
-        effects.text = SwitchRow(frame, 3, "SOUND EFFECTS", "EffectButton", effects.UpdateButton);
-
-        RowCaption(frame, 4, "MUSIC");
-        var slider = UiKit.CreateSlider(frame, "MusicSlider", new Vector2(0f, 1f), new Vector2(440f, -RowTop(4) - 30f), new Vector2(480f, 40f), 0f, 1f, SoundKeys.FirstMusicVolume);
         // On the always-shown canvas, so the volumes are set up when the menu starts, not when the panel opens.
-        var sound = canvas.AddComponent<SoundManager>();
-        sound.musicSlider = slider;
-        sound.musicAudio = music;
-        slider.ValueChanged += _ =>
-        {
-            sound.UpdateSound();
-            sound.SaveSoundSettings();
-        };
+        SettingsRows.Build<SoundManager>(frame, canvas, music);
 
         close = Button(frame, "CloseSettings", Pin.Top, new Vector2(0f, 680f), new Vector2(520f, 100f), "CLOSE", 48f, null);
         Accent(close, Orange);
@@ -326,10 +305,11 @@ internal static class MainMenuSceneScreen
         return holder;
     }
 
-    private static GameObject BuildLoading(Transform root, GameObject canvas)
+    private static GameObject BuildLoading(Transform root, GameObject canvas, out Text mapName)
     {
         var holder = Panel(root, "Loading", Pin.Stretch, Vector2.Zero, Vector2.Zero, PanelShade);
-        Label(holder.Transform, "LoadingTitle", Pin.Center, new Vector2(0f, -80f), new Vector2(1200f, 140f), "LOADING", 110f, Gold, Align.Center);
+        Label(holder.Transform, "LoadingTitle", Pin.Center, new Vector2(0f, -200f), new Vector2(1200f, 70f), "LOADING", 56f, Muted, Align.Center);
+        mapName = Label(holder.Transform, "LoadingMap", Pin.Center, new Vector2(0f, -100f), new Vector2(1200f, 140f), "", 120f, Gold, Align.Center);
         Label(holder.Transform, "LoadingHint", Pin.Center, new Vector2(0f, 150f), new Vector2(1400f, 60f), "Hold GAS to start the run. Every police car that touches you costs a life.", 40f, Muted, Align.Center);
         var bar = UiKit.CreateFillBar(holder.Transform, "LoadingBar", new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(1000f, 56f), 0f);
         canvas.AddComponent<LoadingScreen>().LoadingBarFill = bar;
@@ -347,32 +327,6 @@ internal static class MainMenuSceneScreen
         slider.GetComponent<Image>()!.RaycastTarget = false;
         slider.HandleRect!.GameObject.SetActive(false);
         return slider;
-    }
-
-    private static float RowTop(int row) => 160f + row * 100f;
-
-    private static void RowCaption(Transform frame, int row, string caption) =>
-        Label(frame, caption.Replace(' ', '_') + "Caption", Pin.TopLeft, new Vector2(60f, RowTop(row)), new Vector2(360f, 90f), caption, 42f, Muted, Align.Left);
-
-    /// <summary>A row with arrows either side of a choice; returns the first choice's caption object.</summary>
-    private static GameObject ChoiceRow(Transform frame, int row, string caption, string name, Action previous, Action next, string firstName, string firstText)
-    {
-        RowCaption(frame, row, caption);
-        Button(frame, name + "Previous", Pin.TopLeft, new Vector2(420f, RowTop(row) + 5f), new Vector2(90f, 80f), "<", 56f, previous);
-        Button(frame, name + "Next", Pin.TopLeft, new Vector2(870f, RowTop(row) + 5f), new Vector2(90f, 80f), ">", 56f, next);
-        var choice = Panel(frame, name + "Choice", Pin.TopLeft, new Vector2(515f, RowTop(row) + 5f), new Vector2(350f, 80f), Shade);
-        return ChoiceLabel(choice.Transform, firstName, firstText);
-    }
-
-    private static GameObject ChoiceLabel(Transform choice, string name, string text) =>
-        Label(choice, name, Pin.Center, Vector2.Zero, new Vector2(340f, 76f), text, 38f, Ink, Align.Center).GameObject;
-
-    /// <summary>A row with an on/off button; returns the button's label, which shows the state.</summary>
-    private static Text SwitchRow(Transform frame, int row, string caption, string name, Action toggle)
-    {
-        RowCaption(frame, row, caption);
-        var button = Button(frame, name, Pin.TopLeft, new Vector2(620f, RowTop(row) + 5f), new Vector2(240f, 80f), "on", 42f, toggle);
-        return ButtonOf(button).Label!;
     }
 
     private static void Accent(GameObject button, Color color)

@@ -25,7 +25,7 @@ internal static class MainMenuSceneShowcase
     private const float StandHeight = 0.35f;
     private const int PreviewCells = 15;
     private const float PreviewCell = 0.75f;
-    private const float PropScale = 0.2f;
+    private const float PropScale = 0.28f;
 
     private static readonly Color Sky = Color.FromHex(0x9CCBEF);
     private static readonly Color Floor = Color.FromHex(0x4F8A38);
@@ -63,27 +63,29 @@ internal static class MainMenuSceneShowcase
 
         var cameraObject = engine.CreateObject("MenuCamera");
         SceneWidgets.AddRenderCamera(cameraObject, Sky);
+        // Narrower than the chase cameras: a showroom lens that makes the car the subject.
+        cameraObject.GetComponent<RenderCamera>()!.FieldOfView = 46f;
         var camera = cameraObject.AddComponent<ShowcaseCamera>();
         // The subjects sit right of the screen's centre, leaving the left for the panels.
-        camera.carView = Viewpoint(engine, "CarView", CarStand + new Vector3(-3f, 3f, -8.6f), CarStand + new Vector3(-2.5f, 0.7f, 0f));
-        camera.mapView = Viewpoint(engine, "MapView", MapStand + new Vector3(-5.5f, 8.5f, -13f), MapStand + new Vector3(-4.2f, 0.4f, 0f));
+        camera.carView = Viewpoint(engine, "CarView", CarStand + new Vector3(-2.7f, 2.6f, -7.9f), CarStand + new Vector3(-1.9f, 0.8f, 0f));
+        camera.mapView = Viewpoint(engine, "MapView", MapStand + new Vector3(-6.4f, 10.5f, -17f), MapStand + new Vector3(-3.8f, 0.2f, 0f));
         cameraObject.Transform.SetPositionAndRotation(camera.carView.Position, camera.carView.Rotation);
         return new Showcase(carAnchor, mapAnchor, camera);
     }
 
     /// <summary>The car's display model: its body and wheels, without physics or sound. Meshes are made once per template.</summary>
-    public static Template CarModel(CarSpec spec)
+    public static Template CarModel(CarDesign design)
     {
-        var look = spec.Look;
-        var body = CarModels.Body(look, spec.Name);
-        var wheel = CarModels.Wheel(spec.WheelRadius, spec.WheelWidth, look.Rim, spec.Name + " wheel");
-        float front = spec.AxleOffset + spec.WheelBase / 2f, rear = spec.AxleOffset - spec.WheelBase / 2f, half = spec.Track / 2f;
+        var look = design.Look;
+        var body = CarModels.Body(look, design.Name);
+        var wheel = CarModels.Wheel(design.WheelRadius, design.WheelWidth, look.Rim, design.Name + " wheel");
+        float front = design.AxleOffset + design.WheelBase / 2f, rear = design.AxleOffset - design.WheelBase / 2f, half = design.Track / 2f;
         Vector3[] wheels =
         [
-            new(-half, spec.WheelRadius, front), new(half, spec.WheelRadius, front),
-            new(-half, spec.WheelRadius, rear), new(half, spec.WheelRadius, rear),
+            new(-half, design.WheelRadius, front), new(half, design.WheelRadius, front),
+            new(-half, design.WheelRadius, rear), new(half, design.WheelRadius, rear),
         ];
-        return new Template(spec.Name, root =>
+        return new Template(design.Name, root =>
         {
             AddModel(root.Engine.CreateObject("Body", root.Transform), body);
             foreach (var position in wheels)

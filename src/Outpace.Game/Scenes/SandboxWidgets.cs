@@ -72,8 +72,8 @@ public static class SandboxWidgets
         sparks.Drag = 0.1f;
         sparks.StartSize = 0.5f;
         sparks.EndSize = 0.2f;
-        sparks.StartColor = Color.FromHex(0xFFD54F);
-        sparks.EndColor = Color.FromHex(0xFF5722).WithAlpha(0f);
+        sparks.StartColor = Color.FromHex(0xFFF59D);
+        sparks.EndColor = Color.FromHex(0xFFB300).WithAlpha(0f);
         sparks.PlayOnAwake = true;
 
         var glass = engine.CreateObject("SandboxGlass");
@@ -115,7 +115,7 @@ public static class SandboxWidgets
         wheel.InputAxis = "Horizontal";
         var wheelValue = UiKit.CreateText(root, "WheelValue", "", top, new Vector2(0f, -914f), new Vector2(520f, 36f), 28f);
 
-        UiKit.CreateText(canvas.Transform, "SandboxHint", "F11 full screen   F12 screenshot", new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(700f, 40f), 28f, TextAlignment.LowerRight).Shadow = true;
+        UiKit.CreateText(canvas.Transform, "SandboxHint", "R half resolution   F11 full screen   F12 screenshot", new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(1000f, 40f), 28f, TextAlignment.LowerRight).Shadow = true;
 
         var readout = panel.GameObject.AddComponent<WidgetReadout>();
         readout.Button = button;
@@ -136,7 +136,7 @@ public static class SandboxWidgets
     /// <summary>Drives its object round a circle on the ground, facing along the way.</summary>
     private sealed class Orbit : Component
     {
-        private readonly Vector3 center = new(2f, 0f, 11f);
+        private readonly Vector3 center = new(3f, 0f, 13f);
         private const float Radius = 4.5f;
         private const float DegreesPerSecond = 40f;
         private float angle;
@@ -152,7 +152,7 @@ public static class SandboxWidgets
         }
     }
 
-    /// <summary>Shows each widget's value in its label; a label changes only when its value does.</summary>
+    /// <summary>Shows each widget's value in its label; a label changes only when its value does. R halves the 3D render size.</summary>
     private sealed class WidgetReadout : Component
     {
         public Button Button = null!;
@@ -178,6 +178,8 @@ public static class SandboxWidgets
             var input = Engine.Input;
             if (input.GetButtonDown("Jump"))
                 jumps++;
+            if (input.GetKeyDown(Key.R))
+                ToggleHalfResolution();
             Timer.FillAmount = Clock.UnscaledTime % 4f / 4f;
 
             if (shownButton != (Button.IsHeld, Clicks))
@@ -207,6 +209,13 @@ public static class SandboxWidgets
                 shownWheel = wheelHundredths;
                 WheelValue.Content = $"Wheel: {Wheel.Value:+0.00;-0.00;0.00}";
             }
+        }
+
+        private void ToggleHalfResolution()
+        {
+            var screen = Engine.Screen;
+            bool full = screen.Width == screen.DisplayWidth;
+            screen.SetResolution(full ? screen.DisplayWidth / 2 : screen.DisplayWidth, full ? screen.DisplayHeight / 2 : screen.DisplayHeight, screen.FullScreen);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
+using Outpace.Game.World;
 
 namespace Outpace.Game.Vehicle;
 
@@ -12,16 +13,23 @@ namespace Outpace.Game.Vehicle;
 public sealed class Autopilot : Component
 {
     /// <summary>Ray directions across the front, in degrees from straight ahead.</summary>
-    private static readonly float[] FanAngles = [-75f, -55f, -38f, -24f, -12f, 0f, 12f, 24f, 38f, 55f, 75f];
+    private static readonly float[] FanAngles = [-70f, -50f, -35f, -24f, -15f, -7f, 0f, 7f, 15f, 24f, 35f, 50f, 70f];
 
     private const float SteerFullAngle = 30f;
-    private const float PoliceRadius = 45f;
-    private const float SweepStart = 3.5f;
-    private static readonly Vector3 SweepHalfExtents = new(1.1f, 0.35f, 0.4f);
+    private const float PoliceRadius = 120f;
+    private const float DangerDistance = 25f;
+    private const float PredictionSeconds = 2f;
+    private const int PredictionSteps = 8;
+    private const float HalfWidth = 1.1f;
+    private const float LowRay = 0.4f;
+    private const float HighRay = 1.2f;
+
+    private readonly List<RaycastHit> hits = [];
 
     private readonly List<GameObject> police = [];
     private readonly float[] openness = new float[FanAngles.Length];
     private CarController? car;
+    private TerrainController? terrain;
     private float steer;
     private float stuckTime;
     private float escapeTime;
@@ -35,6 +43,9 @@ public sealed class Autopilot : Component
 
     /// <summary>The direction chosen last, in degrees from the car's heading.</summary>
     public float ChosenAngle { get; private set; }
+
+    /// <summary>The height of the map's water; the bot keeps out of it.</summary>
+    private float WaterLevel => terrain?.Water is { } water ? water.Position.Y : float.NegativeInfinity;
 
     /// <summary>How free the chosen direction is, 0 (blocked at once) .. 1 (free as far as the bot looks).</summary>
     public float BestOpenness { get; private set; } = 1f;
@@ -52,10 +63,15 @@ public sealed class Autopilot : Component
             Controls.BotGas = true;
             return;
         }
+        terrain ??= Engine.Find<TerrainController>();
         Track(car);
         float target = ChooseDirection(car);
-        // Fast and boxed in: lift off so the car can turn away in time.
-        Controls.BotGas = !(BestOpenness < 0.6f && car.SpeedInHour > 50f);
+        // Fast and boxed in: lift off so the car can turn away in time. Letting go of the pedal also
+        // recentres the slider, so the bot does it seldom and not back and forth.
+        if (Controls.BotGas && BestOpenness < 0.3f && car.SpeedInHour > 50f)
+            Controls.BotGas = false;
+        else if (!Controls.BotGas && (BestOpenness > 0.55f || car.SpeedInHour < 30f))
+            Controls.BotGas = true;
         float wanted = Math.Clamp(target / SteerFullAngle, -1f, 1f);
         steer = MathUtil.MoveTowards(steer, wanted, 4f * Clock.FrameDeltaTime);
         // A value of exactly 0 would hand the slider back to the keyboard: keep a hair of it.
@@ -102,17 +118,31 @@ public sealed class Autopilot : Component
         var forward = MathUtil.Normalized(MathUtil.ProjectOnPlane(t.Forward, Vector3.UnitY));
         if (forward == Vector3.Zero)
             return ChosenAngle = 0f;
-        var origin = t.Position + Vector3.UnitY * 0.85f;
+        var origin = t.Position;
         float reach = Math.Clamp(15f + speed * 3f, 20f, 150f);
+        police.Clear();
         Engine.FindAllWithTag("Enemy", police);
 
+        for (int i = 0; i < FanAngles.Length; i++)
+        {
+            var direction = Vector3.Transform(forward, Rotations.AngleAxis(FanAngles[i], Vector3.UnitY));
+            openness[i] = Clearance(origin, direction, reach, controller.RB) / reach;
+        }
         int best = FanAngles.Length / 2;
         float bestScore = float.NegativeInfinity;
         for (int i = 0; i < FanAngles.Length; i++)
         {
+            // A way is as open as its narrowest neighbour: a gap between two trees is no way through.
+            float open = openness[i];
+            if (i > 0)
+                open = MathF.Min(open, openness[i - 1] * 1.15f);
+            if (i < FanAngles.Length - 1)
+                open = MathF.Min(open, openness[i + 1] * 1.15f);
             var direction = Vector3.Transform(forward, Rotations.AngleAxis(FanAngles[i], Vector3.UnitY));
-            openness[i] = Clearance(origin, direction, reach) / reach;
-            float score = openness[i] - MathF.Abs(FanAngles[i]) / 180f * 0.2f - PoliceThreat(t.Position, direction);
+            float score = open - MathF.Abs(FanAngles[i]) / 180f * 0.2f - PoliceThreat(t.Position, direction, speed);
+            // Keep to the way chosen before unless another is clearly better: no dithering between two.
+            if (MathF.Abs(FanAngles[i] - ChosenAngle) < 10f)
+                score += 0.12f;
             if (score > bestScore)
             {
                 bestScore = score;
@@ -120,26 +150,40 @@ public sealed class Autopilot : Component
             }
         }
         // Open straight ahead is good enough: no weaving on an empty field.
-        if (openness[FanAngles.Length / 2] >= 0.999f && bestScore - (1f - PoliceThreat(t.Position, forward)) < 0.05f)
+        if (openness[FanAngles.Length / 2] >= 0.999f && bestScore - (1f - PoliceThreat(t.Position, forward, speed)) < 0.05f)
             best = FanAngles.Length / 2;
         BestOpenness = openness[best];
         return ChosenAngle = FanAngles[best];
     }
 
-    /// <summary>How far a direction is free: the nearest thing a car-wide box swept along it meets, or the edge of the ground.</summary>
-    private float Clearance(Vector3 origin, Vector3 direction, float reach)
+    /// <summary>
+    /// How far a direction is free: the nearest obstacle or steep ground that rays along the car's middle
+    /// and both its sides meet (driveable slopes are looked through), or the edge of dry ground.
+    /// </summary>
+    private float Clearance(Vector3 origin, Vector3 direction, float reach, Rigidbody own)
     {
         float free = reach;
-        // Start the sweep just ahead of the car's nose so it never meets the car itself.
-        var start = origin + direction * SweepStart;
-        if (Engine.Physics.BoxCast(start, SweepHalfExtents, Rotations.LookRotation(direction), direction, out var hit, reach - SweepStart)
-            && (hit.Normal.Y <= 0.75f || IsDanger(hit.GameObject)))
-            free = SweepStart + hit.Distance;
-        // Solid ground under the way ahead, not a drop or water.
-        for (float d = 5f; d < free; d += 5f)
+        var side = Vector3.Cross(Vector3.UnitY, direction) * HalfWidth;
+        // Low rays find boulders and stumps, high ones see over dips; both look through gentle slopes.
+        for (int ray = 0; ray < 6; ray++)
         {
-            var probe = origin + direction * d + Vector3.UnitY * 3f;
-            if (!Engine.Physics.Raycast(probe, -Vector3.UnitY, out var ground, 10f) || ground.GameObject.Name.Contains("Water", StringComparison.OrdinalIgnoreCase))
+            int lane = ray % 3 - 1;
+            float height = ray < 3 ? LowRay : HighRay;
+            hits.Clear();
+            Engine.Physics.RaycastAll(origin + side * lane + Vector3.UnitY * height, direction, hits, free);
+            for (int i = 0; i < hits.Count; i++)
+            {
+                var hit = hits[i];
+                if (hit.Rigidbody == own || hit.Normal.Y > 0.75f && !IsDanger(hit.GameObject))
+                    continue;
+                free = MathF.Min(free, hit.Distance);
+            }
+        }
+        // Near ground is probed closely, far ground coarsely: the bot has time to look again.
+        for (float d = 5f; d < free; d += MathF.Max(5f, d * 0.25f))
+        {
+            var probe = origin + direction * d + Vector3.UnitY * 6.5f;
+            if (!Engine.Physics.Raycast(probe, -Vector3.UnitY, out var ground, 20f) || ground.Point.Y < WaterLevel + 0.3f)
                 return d;
         }
         return free;
@@ -147,19 +191,35 @@ public sealed class Autopilot : Component
 
     private static bool IsDanger(GameObject obj) => obj.CompareTag("Obstancle") || obj.CompareTag("Enemy") || obj.CompareTag("Fake");
 
-    /// <summary>How much the police near the car make a direction a bad idea: close ones, straight ahead, most.</summary>
-    private float PoliceThreat(Vector3 position, Vector3 direction)
+    /// <summary>
+    /// How much the police make a direction a bad idea: each police car is followed along its heading and
+    /// the car along the direction for the next two seconds; the closer they come, the worse.
+    /// </summary>
+    private float PoliceThreat(Vector3 position, Vector3 direction, float speed)
     {
         float threat = 0f;
+        float ownSpeed = MathF.Max(speed, 8f);
         for (int i = 0; i < police.Count; i++)
         {
-            var offset = MathUtil.ProjectOnPlane(police[i].Transform.Position - position, Vector3.UnitY);
-            float distance = offset.Length();
-            if (distance < 0.5f || distance > PoliceRadius)
+            var t = police[i].Transform;
+            var offset = MathUtil.ProjectOnPlane(t.Position - position, Vector3.UnitY);
+            if (offset.LengthSquared() > PoliceRadius * PoliceRadius)
                 continue;
-            float alignment = Vector3.Dot(offset / distance, direction);
-            if (alignment > 0f)
-                threat += alignment * alignment * (1f - distance / PoliceRadius) * 1.5f;
+            var heading = MathUtil.Normalized(MathUtil.ProjectOnPlane(t.Forward, Vector3.UnitY));
+            var rb = police[i].GetComponent<Rigidbody>();
+            float policeSpeed = rb is null ? ownSpeed : MathUtil.ProjectOnPlane(rb.Velocity, Vector3.UnitY).Length();
+            float closest = float.MaxValue;
+            for (int step = 0; step <= PredictionSteps; step++)
+            {
+                float time = step * PredictionSeconds / PredictionSteps;
+                var gap = offset + heading * (policeSpeed * time) - direction * (ownSpeed * time);
+                closest = MathF.Min(closest, gap.Length());
+            }
+            if (closest < DangerDistance)
+            {
+                float near = 1f - closest / DangerDistance;
+                threat += near * near * 2f;
+            }
         }
         return threat;
     }

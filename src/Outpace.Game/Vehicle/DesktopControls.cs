@@ -29,6 +29,13 @@ public sealed class DesktopControls : Component
 
     protected override void OnCreate() => Controls ??= GetComponent<MobileControlUI>();
 
+    // Hidden pedals let go (the pause panel hides them); a key still held presses them again on return.
+    protected override void OnDisable()
+    {
+        holdingGas = false;
+        holdingBrake = false;
+    }
+
     protected override void OnFrame()
     {
         var ui = Controls;

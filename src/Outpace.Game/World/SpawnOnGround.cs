@@ -11,8 +11,14 @@ public sealed class SpawnOnGround : Component
 {
     public TerrainController? terrainController;
 
-    /// <summary>Height of the player's origin above the ground it is put on.</summary>
+    /// <summary>
+    /// Height of the player's origin above the ground it is put on, when the player does not already stand
+    /// at a sensible height (up to <see cref="MaxKeptLift"/>) over the ground below it.
+    /// </summary>
     public float lift = 0.6f;
+
+    /// <summary>The highest start above the ground that is taken as the height the player's builder chose.</summary>
+    public const float MaxKeptLift = 3f;
 
     /// <summary>Radius of the free space the player needs around its spawn point.</summary>
     public float clearance = 3f;
@@ -27,8 +33,17 @@ public sealed class SpawnOnGround : Component
         {
             // Keep the heading, drop any tilt: the car starts level on its wheels.
             float yaw = player.EulerAngles.Y;
-            player.SetPositionAndRotation(ground + new Vector3(0f, lift, 0f), Rotations.Euler(0f, yaw, 0f));
+            player.SetPositionAndRotation(ground + new Vector3(0f, HeightOverGround(player), 0f), Rotations.Euler(0f, yaw, 0f));
         }
         Enabled = false;
+    }
+
+    /// <summary>How high the player stands over the ground right under it, as its builder placed it; else <see cref="lift"/>.</summary>
+    private float HeightOverGround(Transform player)
+    {
+        // The ray starts inside the player's own colliders, which it therefore does not see.
+        if (Engine.Physics.Raycast(player.Position, -Vector3.UnitY, out var hit, MaxKeptLift) && hit.GameObject.CompareTag(TerrainController.TerrainTag))
+            return player.Position.Y - hit.Point.Y;
+        return lift;
     }
 }

@@ -53,6 +53,7 @@ public sealed class TerrainController : Component
     private TileCoord[] centerTiles = [];
     private TileCoord[] previousCenterTiles = [];
     private bool havePreviousCenterTiles;
+    private GameRandom reseeder = null!;
 
     public GameObject? Level { get; set; }
 
@@ -76,6 +77,9 @@ public sealed class TerrainController : Component
 
     protected override void OnCreate()
     {
+        // Seeds for the shared generator after each seeded stretch: unpredictable when the engine's generator
+        // is, and repeatable when a run is seeded, which reseeding from the clock would defeat.
+        reseeder = new GameRandom(Engine.Random.Range(int.MinValue, int.MaxValue));
         var shared = Engine.ClassWide.Of<TerrainNoise>();
         if (noise is not null)
             shared.NoisePixels = GetGrayScalePixels(noise);
@@ -352,8 +356,11 @@ public sealed class TerrainController : Component
         return tile;
     }
 
-    /// <summary>Gives the shared generator an unpredictable state again after a seeded stretch.</summary>
-    private void RandomizeInitState() => Engine.Random.InitState(unchecked((int)DateTime.UtcNow.Ticks));
+    /// <summary>Gives the shared generator a fresh state again after a seeded stretch.</summary>
+    private void RandomizeInitState()
+    {
+        Engine.Random.InitState(reseeder.Range(int.MinValue, int.MaxValue));
+    }
 
     private void PublishCounts()
     {

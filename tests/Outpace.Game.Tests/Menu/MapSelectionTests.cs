@@ -1,4 +1,5 @@
 using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Menu;
 using Outpace.Game.Run;
@@ -92,6 +93,30 @@ public class MapSelectionTests
         Assert.Equal(3, menu.Engine.Scenes.Find(menu.Scene)!.BuildIndex);
     }
 
+    [Fact]
+    public void AfterARunOnMapZero_TheMenuShowsTheWalletAndTheBestTimeTheRunSaved()
+    {
+        using var menu = OnMaps(MenuHarness.WithCoins(40f));
+        menu.Click("START");
+        menu.Frames(60);
+        Assert.Equal("Forest 2", menu.Scene);
+        menu.Engine.Input.InjectKey("W", true);
+        menu.Frames(200);
+        menu.Engine.Input.InjectKey("W", false);
+        menu.Click("Pause");
+        float coins = menu.Data.Saved()["Coins"];
+        menu.Click("MainMenu");
+        menu.Frames(2);
+
+        Assert.Equal("MainMenu", menu.Scene);
+        Assert.Equal(1f, menu.Engine.Clock.TimeScale);
+        Assert.Equal((int)coins, menu.Wallet.coins);
+        Assert.Equal("Best Time: 00:03", menu.Label("besttime"));
+        menu.Click("GoPlay");
+        menu.Click("SELECT");
+        Assert.Equal("Best Time: 00:03", menu.Label("MapPrice"));
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.45f, 0.5f)]
@@ -146,6 +171,30 @@ public class MapSelectionTests
         press();
         menu.Frames(2);
         Assert.Equal(scene, menu.Scene);
+    }
+
+    [Theory]
+    [InlineData("Player", true)]
+    [InlineData("Enemy", false)]
+    public void RotateCar_RestartsTheSceneWhenThePlayersCarDrivesIn(string tag, bool restarts)
+    {
+        using var harness = new EngineHarness((_, engine) =>
+        {
+            var gate = engine.CreateObject("Gate");
+            gate.AddComponent<BoxCollider>().IsTrigger = true;
+            gate.GetComponent<BoxCollider>()!.Size = new System.Numerics.Vector3(4f, 4f, 4f);
+            gate.AddComponent<RotateCar>();
+            var car = engine.CreateObject("Car");
+            car.Tag = tag;
+            car.Transform.Position = new System.Numerics.Vector3(0f, 6f, 0f);
+            car.AddComponent<Rigidbody>();
+            // The collider sits on a child, as on the game's cars.
+            engine.CreateObject("Chassis", car.Transform).AddComponent<BoxCollider>();
+        });
+        var first = harness.Engine.Scenes.Active;
+        harness.Seconds(1.5f);
+        Assert.Equal(restarts, harness.Engine.Scenes.Active != first);
+        Assert.Equal("Test", harness.Engine.Scenes.Active.Name);
     }
 
     private static MenuHarness OnMaps(Action<GameEngine>? before = null)

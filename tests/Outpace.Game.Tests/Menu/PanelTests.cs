@@ -52,12 +52,32 @@ public class PanelTests
         menu.Click("SELECT");
         menu.Click("MapBack");
         Assert.True(menu.IsShown("CarSelector"));
-        menu.Engine.Input.InjectKey("Escape", true);
-        menu.Frames(1);
-        menu.Engine.Input.InjectKey("Escape", false);
-        menu.Frames(1);
+        Tap(menu, "Escape");
         Assert.True(menu.IsShown("MainPanel"));
         Assert.False(menu.IsShown("Selection"));
+    }
+
+    [Fact]
+    public void TheKeyboardAlone_PlaysThroughTheMenu_FromPlayToTheGameScene()
+    {
+        using var menu = new MenuHarness();
+        Tap(menu, "Enter");
+        Assert.True(menu.IsShown("CarSelector"));
+        Assert.Equal("SelectButton", menu.Engine.Ui.Focused?.Name);
+        Tap(menu, "Enter");
+        Assert.True(menu.IsShown("MapSelector"));
+        Tap(menu, "Enter");
+        Assert.True(menu.IsShown("Loading"));
+        menu.Frames(60);
+        Assert.Equal("Forest 2", menu.Scene);
+    }
+
+    private static void Tap(MenuHarness menu, string key)
+    {
+        menu.Engine.Input.InjectKey(key, true);
+        menu.Frames(1);
+        menu.Engine.Input.InjectKey(key, false);
+        menu.Frames(2);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class ChaseSceneTests
     [Fact]
     public void TheMapsPoliceComeAfterTheFirstPress_HitTheStandingCar_AndGoWithTheBust()
     {
-        using var game = new GameSceneHarness();
+        using var game = new GameSceneHarness(police: true);
         game.Seconds(3f);
         Assert.Equal(0, Police(game.Engine));
 

@@ -1,6 +1,7 @@
 using Outpace.Engine.Core;
 using Outpace.Engine.UI;
 using Outpace.Game.Content.Maps;
+using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
 using Outpace.Game.Scenes;
 
@@ -14,7 +15,8 @@ internal sealed class GameSceneHarness : IDisposable
 
     private readonly TempDataFolder data;
 
-    public GameSceneHarness(Action<GameEngine>? beforeLoad = null, TempDataFolder? sharedData = null)
+    /// <param name="police">Whether the chase runs; the run's own rules are tested without police touching the car.</param>
+    public GameSceneHarness(Action<GameEngine>? beforeLoad = null, TempDataFolder? sharedData = null, bool police = false)
     {
         data = sharedData ?? new TempDataFolder();
         OwnsData = sharedData is null;
@@ -26,6 +28,8 @@ internal sealed class GameSceneHarness : IDisposable
         Engine.Scenes.Register(SceneName, static (scene, engine) => GameScene.Build(scene, engine, MapCatalog.Maps[0]));
         beforeLoad?.Invoke(Engine);
         Engine.Scenes.LoadNow(SceneName);
+        if (!police)
+            Engine.Find<SpawnPolice>()?.GameObject.SetActive(false);
         Frames(1);
     }
 

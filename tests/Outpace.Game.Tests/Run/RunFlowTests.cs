@@ -1,6 +1,6 @@
 using System.Globalization;
-using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
+using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Tests.Run;
 
@@ -129,6 +129,21 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void AGasKeyHeldThroughAPause_DrivesOnAfterResuming()
+    {
+        using var run = new GameSceneHarness();
+        run.PressGas();
+        run.Seconds(2f);
+        var controls = run.Engine.Find<MobileControlUI>(includeInactive: true)!;
+        Assert.True(controls.isPressed);
+        run.Tap("Escape");
+        run.Tap("Escape");
+        run.Frames(2);
+        Assert.Equal("Driving", run.State);
+        Assert.True(controls.isPressed);
+    }
+
+    [Fact]
     public void PausingAt2m05_StoresTheLongerRun_AndShowsIt()
     {
         using var run = new GameSceneHarness(engine => SaveManager.Instance(engine).SaveFloat("bestTime_0", 90f));
@@ -157,8 +172,6 @@ public class RunFlowTests
     public void TheThirdCountedHit_EndsTheRunBusted_AndTimeStopsOneSecondLater()
     {
         using var run = new GameSceneHarness(engine => SaveManager.Instance(engine).SaveFloat("bestTime_0", 80f));
-        // Only the scripted hits count here: no police.
-        run.Engine.Find<SpawnPolice>()!.GameObject.SetActive(false);
         run.PressGas();
         run.Seconds(6.5f);
         for (int hit = 1; hit <= 3; hit++)

@@ -47,5 +47,26 @@ public class GameSceneAdTests
         Assert.Contains("Rewarded ad full screen content closed.", run.LogLines);
     }
 
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(0, 0f)]
+    public void Siren_and_effects_wait_for_the_gas_and_follow_their_switches(int switchValue, float sirenVolume)
+    {
+        using var run = new GameSceneHarness(engine =>
+        {
+            engine.Preferences.SetInt("SirenValue", switchValue);
+            engine.Preferences.SetInt("EffectValue", switchValue);
+        });
+        var siren = run.Engine.Find<Outpace.Game.Audio.LevelSiren>()!.Audio!;
+        var effects = run.Engine.Find<Outpace.Game.Audio.LevelEffects>()!;
+        Assert.Equal(0f, siren.Volume);
+        Assert.Equal(0f, effects.Audio!.Volume);
+
+        run.PressGas();
+
+        Assert.Equal(sirenVolume, siren.Volume);
+        Assert.Equal(switchValue == 1 ? 0.45f : 0f, effects.Audio.Volume);
+    }
+
     private static bool BannerShown(GameSceneHarness run) => run.IsShown("BannerAd");
 }

@@ -16,7 +16,7 @@ public sealed class MapWorldTests
     public void EachMap_BuildsItsSquare_WithDryObstacleProps_AndPutsThePlayerOnOpenDryGround(int index)
     {
         var map = MapCatalog.Maps[index];
-        using var world = new MapScene(map, MapWorld.StartPosition(map, lift: 0.6f));
+        using var world = new MapScene(map, MapWorld.StartPosition(map, lift: 1.2f));
         world.Engine.Step(1f / 60f);
 
         var controller = world.Controller;
@@ -45,7 +45,8 @@ public sealed class MapWorldTests
         Assert.True(player.Y > map.WaterHeight + 0.5f, $"the player starts at {player.Y}, the water is at {map.WaterHeight}");
         Assert.True(world.Engine.Physics.Raycast(player, -Vector3.UnitY, out var ground));
         Assert.Equal(TerrainController.TerrainTag, ground.GameObject.Tag);
-        Assert.Equal(0.6f, player.Y - ground.Point.Y, 2);
+        // The start's own height over the ground is kept.
+        Assert.Equal(1.2f, player.Y - ground.Point.Y, 2);
         var near = new List<Collider>();
         world.Engine.Physics.OverlapSphere(ground.Point + new Vector3(0f, 3.3f, 0f), 3f, near);
         Assert.DoesNotContain(near, c => c.CompareTag(MapWorld.ObstacleTag));
@@ -65,6 +66,9 @@ public sealed class MapWorldTests
         var vertex = centre.Vertices.ToArray().First(v => v.X == 0f && v.Z == 0f);
         Assert.Equal(map.TerrainSize.Y + vertex.Y, start.Y, 3);
         Assert.True(hit.Point.Y >= start.Y - 0.01f);
+        // Dropped in from far above, the player is put the default lift over the ground.
+        Assert.True(world.Engine.Physics.Raycast(world.Player.Position, -Vector3.UnitY, out var under));
+        Assert.Equal(0.6f, world.Player.Position.Y - under.Point.Y, 2);
     }
 
     [Fact]

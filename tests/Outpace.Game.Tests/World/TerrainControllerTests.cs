@@ -175,6 +175,22 @@ public sealed class TerrainControllerTests
     }
 
     [Fact]
+    public void AfterBuildingTiles_TheSharedGenerator_FollowsTheEnginesSeed()
+    {
+        int[] DrawsAfterTiles(int engineSeed)
+        {
+            using var world = new TerrainWorld(c => c.seed = 3, addToScene: (_, engine) => engine.Random.InitState(engineSeed));
+            world.Step();
+            world.MovePlayerTo(20f, 0f);
+            return [.. Enumerable.Range(0, 4).Select(_ => world.Engine.Random.Range(0, 1_000_000))];
+        }
+
+        // Same run seed, same draws for everything else in the scene; the world itself does not decide them.
+        Assert.Equal(DrawsAfterTiles(11), DrawsAfterTiles(11));
+        Assert.NotEqual(DrawsAfterTiles(11), DrawsAfterTiles(12));
+    }
+
+    [Fact]
     public void InitialLoadAgain_RebuildsTheWholeSquare_UnderANewLevelRoot()
     {
         using var world = new TerrainWorld(c => c.radiusToRender = 2);
