@@ -178,15 +178,15 @@ internal static class MainMenuSceneScreen
         cars.carHp = new int[catalog.Count];
         for (int i = 0; i < catalog.Count; i++)
         {
-            var spec = catalog[i];
-            var tuning = spec.Tuning();
-            cars.carPrefabs[i] = MainMenuSceneShowcase.CarModel(spec);
-            cars.carNames[i] = spec.Name;
-            cars.pricecar[i] = spec.Price;
-            cars.carSpeed[i] = (int)spec.MaxSpeed;
+            var design = catalog[i];
+            var tuning = design.Tuning();
+            cars.carPrefabs[i] = MainMenuSceneShowcase.CarModel(design);
+            cars.carNames[i] = design.Name;
+            cars.pricecar[i] = design.Price;
+            cars.carSpeed[i] = (int)design.MaxSpeed;
             cars.steeringAngle[i] = tuning.MaxSteerAngle;
             cars.driveType[i] = tuning.DriveType.ToString();
-            cars.carHp[i] = spec.Lives;
+            cars.carHp[i] = design.Lives;
         }
         cars.CarSelector = garage;
         cars.carName = carName;

@@ -74,18 +74,18 @@ internal static class MainMenuSceneShowcase
     }
 
     /// <summary>The car's display model: its body and wheels, without physics or sound. Meshes are made once per template.</summary>
-    public static Template CarModel(CarSpec spec)
+    public static Template CarModel(CarDesign design)
     {
-        var look = spec.Look;
-        var body = CarModels.Body(look, spec.Name);
-        var wheel = CarModels.Wheel(spec.WheelRadius, spec.WheelWidth, look.Rim, spec.Name + " wheel");
-        float front = spec.AxleOffset + spec.WheelBase / 2f, rear = spec.AxleOffset - spec.WheelBase / 2f, half = spec.Track / 2f;
+        var look = design.Look;
+        var body = CarModels.Body(look, design.Name);
+        var wheel = CarModels.Wheel(design.WheelRadius, design.WheelWidth, look.Rim, design.Name + " wheel");
+        float front = design.AxleOffset + design.WheelBase / 2f, rear = design.AxleOffset - design.WheelBase / 2f, half = design.Track / 2f;
         Vector3[] wheels =
         [
-            new(-half, spec.WheelRadius, front), new(half, spec.WheelRadius, front),
-            new(-half, spec.WheelRadius, rear), new(half, spec.WheelRadius, rear),
+            new(-half, design.WheelRadius, front), new(half, design.WheelRadius, front),
+            new(-half, design.WheelRadius, rear), new(half, design.WheelRadius, rear),
         ];
-        return new Template(spec.Name, root =>
+        return new Template(design.Name, root =>
         {
             AddModel(root.Engine.CreateObject("Body", root.Transform), body);
             foreach (var position in wheels)

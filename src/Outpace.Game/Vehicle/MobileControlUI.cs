@@ -73,6 +73,13 @@ public sealed class MobileControlUI : Component
         }
     }
 
+    /// <summary>The effects stay silent until the first gas press.</summary>
+    protected override void OnStart()
+    {
+        if (le?.Audio is { } effects)
+            effects.Volume = 0f;
+    }
+
     protected override void OnDestroy()
     {
         if (AccelerationButton is not null)

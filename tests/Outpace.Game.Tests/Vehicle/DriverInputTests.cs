@@ -2,6 +2,8 @@ using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Input;
 using Outpace.Engine.UI;
+using Outpace.Engine.Audio;
+using Outpace.Game.Audio;
 using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Tests.Vehicle;
@@ -135,5 +137,29 @@ public class DriverInputTests
         f.Engine.Input.SetKey(Key.Space, true);
         f.Frames(2);
         Assert.Equal(braking, f.Driver.Brake);
+    }
+
+    [Fact]
+    public void Only_the_first_gas_press_raises_the_effect_volumes()
+    {
+        using var f = new Fixture();
+        var effects = f.Engine.CreateObject("Effects");
+        var le = effects.AddComponent<LevelEffects>();
+        le.Audio = effects.AddComponent<AudioSource>();
+        f.Ui!.le = le;
+        f.Frames(1);
+        Assert.Equal(0f, le.Audio.Volume);
+
+        f.Engine.Input.SetKey(Key.W, true);
+        f.Frames(1);
+        Assert.Equal(LevelEffects.EffectsVolume, le.Audio.Volume);
+
+        le.Audio.Volume = 0.1f;
+        f.Engine.Input.SetKey(Key.W, false);
+        f.Frames(1);
+        f.Engine.Input.SetKey(Key.W, true);
+        f.Frames(1);
+        Assert.True(f.Ui.isPressed);
+        Assert.Equal(0.1f, le.Audio.Volume);
     }
 }

@@ -16,7 +16,7 @@ public static class CarCatalog
     private static readonly TorqueCurve LowEnd = new((0.7f, 0.8f), (2.5f, 1f), (5f, 0.9f), (7f, 0.6f));
     private static readonly TorqueCurve HighRevving = new((0.7f, 0.5f), (3f, 0.8f), (6f, 1f), (7f, 0.9f));
 
-    public static IReadOnlyList<CarSpec> Cars { get; } =
+    public static IReadOnlyList<CarDesign> Cars { get; } =
     [
         new()
         {

@@ -10,7 +10,7 @@ using Outpace.Game.Vehicle;
 namespace Outpace.Game.Content.Cars;
 
 /// <summary>
-/// Assembles the player's car from a <see cref="CarSpec"/>: the root tagged "Player" with its rigid body
+/// Assembles the player's car from a <see cref="CarDesign"/>: the root tagged "Player" with its rigid body
 /// and driving components, the collision boxes, the centre of mass, the body tagged "Body", four wheel
 /// colliders with their models, the exhaust, and the engine and slip sounds.
 /// </summary>
@@ -19,16 +19,16 @@ public static class CarTemplate
     /// <summary>Share of the suspension travel the car rests at.</summary>
     private const float RestShare = 0.5f;
 
-    public static Template For(CarSpec spec) => new(spec.Name, root => Build(root, spec));
+    public static Template For(CarDesign design) => new(design.Name, root => Build(root, design));
 
-    private static void Build(GameObject root, CarSpec spec)
+    private static void Build(GameObject root, CarDesign design)
     {
         var engine = root.Engine;
-        var look = spec.Look;
+        var look = design.Look;
         root.Tag = "Player";
 
         var rb = root.AddComponent<Rigidbody>();
-        rb.Mass = spec.Mass;
+        rb.Mass = design.Mass;
         rb.Drag = 0.02f;
         rb.AngularDrag = 0.6f;
 
@@ -38,41 +38,41 @@ public static class CarTemplate
             new Vector3(look.Width * look.CabinWidthShare, look.CabinHeight, look.CabinLength * (1f + look.RoofShare) / 2f));
 
         var com = engine.CreateObject("COM", root.Transform);
-        com.Transform.LocalPosition = new Vector3(0f, spec.CenterOfMassHeight, spec.AxleOffset);
+        com.Transform.LocalPosition = new Vector3(0f, design.CenterOfMassHeight, design.AxleOffset);
 
         var body = engine.CreateObject("Body", root.Transform);
         body.Tag = "Body";
-        body.AddComponent<MeshRenderer>().Mesh = CarModels.Body(look, spec.Name);
+        body.AddComponent<MeshRenderer>().Mesh = CarModels.Body(look, design.Name);
         var shadow = root.AddComponent<BlobShadow>();
         shadow.Size = new Vector2(look.Width + 0.4f, look.Length + 0.5f);
         shadow.GroundOffset = 0f;
 
-        var wheelMesh = CarModels.Wheel(spec.WheelRadius, spec.WheelWidth, look.Rim, spec.Name + " wheel");
+        var wheelMesh = CarModels.Wheel(design.WheelRadius, design.WheelWidth, look.Rim, design.Name + " wheel");
         var car = root.AddComponent<CarController>();
-        car.CarConfig = spec.Tuning();
-        car.MaxSpeed = spec.MaxSpeed;
-        car.CoinPerSecond1 = spec.CoinPerSecond1;
-        car.CoinPerSecond2 = spec.CoinPerSecond2;
-        car.CoinInterval = spec.CoinInterval;
+        car.CarConfig = design.Tuning();
+        car.MaxSpeed = design.MaxSpeed;
+        car.CoinPerSecond1 = design.CoinPerSecond1;
+        car.CoinPerSecond2 = design.CoinPerSecond2;
+        car.CoinInterval = design.CoinInterval;
         car.COM = com.Transform;
-        float frontZ = spec.AxleOffset + spec.WheelBase / 2f, rearZ = spec.AxleOffset - spec.WheelBase / 2f, halfTrack = spec.Track / 2f;
-        car.FrontLeftWheel = AddWheel(root, spec, wheelMesh, "FrontLeft", new Vector3(-halfTrack, 0f, frontZ));
-        car.FrontRightWheel = AddWheel(root, spec, wheelMesh, "FrontRight", new Vector3(halfTrack, 0f, frontZ));
-        car.RearLeftWheel = AddWheel(root, spec, wheelMesh, "RearLeft", new Vector3(-halfTrack, 0f, rearZ));
-        car.RearRightWheel = AddWheel(root, spec, wheelMesh, "RearRight", new Vector3(halfTrack, 0f, rearZ));
+        float frontZ = design.AxleOffset + design.WheelBase / 2f, rearZ = design.AxleOffset - design.WheelBase / 2f, halfTrack = design.Track / 2f;
+        car.FrontLeftWheel = AddWheel(root, design, wheelMesh, "FrontLeft", new Vector3(-halfTrack, 0f, frontZ));
+        car.FrontRightWheel = AddWheel(root, design, wheelMesh, "FrontRight", new Vector3(halfTrack, 0f, frontZ));
+        car.RearLeftWheel = AddWheel(root, design, wheelMesh, "RearLeft", new Vector3(-halfTrack, 0f, rearZ));
+        car.RearRightWheel = AddWheel(root, design, wheelMesh, "RearRight", new Vector3(halfTrack, 0f, rearZ));
         car.BackFireParticles.Add(AddExhaust(root, new Vector3(look.Width * 0.28f, look.Clearance + 0.12f, -look.Length / 2f - 0.1f)));
 
         root.AddComponent<UserControl>();
-        root.AddComponent<carhp>().health = spec.Lives;
+        root.AddComponent<carhp>().health = design.Lives;
         root.AddComponent<BonusTimer>();
 
-        var clips = CarSoundClips.For(spec.Voice);
+        var clips = CarSoundClips.For(design.Voice);
         var engineSound = AddSound(root, "EngineSound", clips.Engine, volume: 0.45f);
         engineSound.PlayOnAwake = true;
         var sounds = root.AddComponent<CarSounds>();
         sounds.carAudio = engineSound;
         sounds.minSpeed = 1f;
-        sounds.maxSpeed = spec.MaxSpeed / 3.6f * 0.9f;
+        sounds.maxSpeed = design.MaxSpeed / 3.6f * 0.9f;
         sounds.minPitch = 0.6f;
         sounds.maxPitch = sounds.maxSpeed / 60f + sounds.minPitch;
         root.AddComponent<CarSoundController>().SlipSource = AddSound(root, "SlipSound", clips.Slip, volume: 0f);
@@ -94,29 +94,29 @@ public static class CarTemplate
         obj.AddComponent<BoxCollider>().Size = size;
     }
 
-    private static Wheel AddWheel(GameObject root, CarSpec spec, Mesh mesh, string name, Vector3 groundPoint)
+    private static Wheel AddWheel(GameObject root, CarDesign design, Mesh mesh, string name, Vector3 groundPoint)
     {
         var engine = root.Engine;
         var obj = engine.CreateObject(name + "Wheel", root.Transform);
         // The collider hangs from the top of its travel; at rest it sits a share of the travel compressed.
-        obj.Transform.LocalPosition = groundPoint + new Vector3(0f, spec.WheelRadius + spec.SuspensionDistance * (1f - RestShare), 0f);
+        obj.Transform.LocalPosition = groundPoint + new Vector3(0f, design.WheelRadius + design.SuspensionDistance * (1f - RestShare), 0f);
         var wc = obj.AddComponent<WheelCollider>();
-        wc.Radius = spec.WheelRadius;
-        wc.Mass = 20f + spec.WheelRadius * 30f;
-        wc.SuspensionDistance = spec.SuspensionDistance;
-        float sprung = spec.Mass / 4f;
-        float spring = spec.SpringPerTonne * spec.Mass / 1000f;
+        wc.Radius = design.WheelRadius;
+        wc.Mass = 20f + design.WheelRadius * 30f;
+        wc.SuspensionDistance = design.SuspensionDistance;
+        float sprung = design.Mass / 4f;
+        float spring = design.SpringPerTonne * design.Mass / 1000f;
         // Near-critical damping for the sprung mass keeps the body from bouncing after bumps.
         wc.SuspensionSpring = new SuspensionSpring(spring, 1.1f * MathF.Sqrt(spring * sprung), RestShare);
         // Tyre forces act just below the centre of mass, so hard cornering leans the car but cannot roll it over.
-        wc.ForceAppPointDistance = spec.CenterOfMassHeight * 0.7f;
-        wc.ForwardFriction = new FrictionCurve(0.4f, 1f, 0.8f, 0.6f, spec.ForwardGrip);
+        wc.ForceAppPointDistance = design.CenterOfMassHeight * 0.7f;
+        wc.ForwardFriction = new FrictionCurve(0.4f, 1f, 0.8f, 0.6f, design.ForwardGrip);
         // A little more grip at the back: the car tends to run wide rather than spin.
-        float sideways = groundPoint.Z < spec.AxleOffset ? spec.SidewaysGrip * 1.15f : spec.SidewaysGrip;
+        float sideways = groundPoint.Z < design.AxleOffset ? design.SidewaysGrip * 1.15f : design.SidewaysGrip;
         wc.SidewaysFriction = new FrictionCurve(0.25f, 1f, 0.6f, 0.8f, sideways);
 
         var view = engine.CreateObject(name + "View", root.Transform);
-        view.Transform.LocalPosition = groundPoint + new Vector3(0f, spec.WheelRadius, 0f);
+        view.Transform.LocalPosition = groundPoint + new Vector3(0f, design.WheelRadius, 0f);
         view.AddComponent<MeshRenderer>().Mesh = mesh;
         return new Wheel
         {

@@ -7,7 +7,7 @@ namespace Outpace.Game.Content.Cars;
 /// Everything the game knows about one playable car: its garage entry, its model, its physical layout
 /// and tuning, its lives and coin rates, and its engine voice.
 /// </summary>
-public sealed record CarSpec
+public sealed record CarDesign
 {
     public required string Name { get; init; }
 
