@@ -1,12 +1,14 @@
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
+using Outpace.Engine.UI;
 
 namespace Outpace.Bench;
 
 /// <summary>
 /// The drawing budget scene: 11 × 11 flat-shaded terrain tiles of 2,400 vertices each, 40 cars with blob
-/// shadows driving in circles among them, a sun and fog, seen by a chase-height camera.
+/// shadows driving in circles among them, a sun and fog, seen by a chase-height camera, under a HUD of
+/// labels, buttons, a fill bar and a steering wheel.
 /// </summary>
 public static class DrawBenchScene
 {
@@ -41,6 +43,7 @@ public static class DrawBenchScene
             }
         }
 
+        BuildHud(engine);
         var carMesh = CarModel();
         for (int i = 0; i < Cars; i++)
         {
@@ -52,6 +55,19 @@ public static class DrawBenchScene
             circle.Center = new Vector3((i % 8 - 3.5f) * 12f, 1.5f, (i / 8) * 14f);
             circle.Phase = i * 37f;
         }
+    }
+
+    private static void BuildHud(GameEngine engine)
+    {
+        var canvas = UiKit.CreateCanvas(engine, "Hud");
+        var root = canvas.Transform;
+        UiKit.CreateText(root, "Timer", "01:23", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(300f, 80f), 64f).Shadow = true;
+        UiKit.CreateText(root, "Coins", "1234", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(300f, 60f), 48f, TextAlignment.UpperRight);
+        UiKit.CreateText(root, "Lives", "3", new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(200f, 60f), 48f, TextAlignment.UpperLeft);
+        UiKit.CreateButton(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-20f, -100f), new Vector2(100f, 100f));
+        UiKit.CreateButton(root, "Gas", "GAS", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(220f, 220f));
+        UiKit.CreateFillBar(root, "Bonus", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(400f, 30f), 0.6f);
+        UiKit.CreateSteeringWheel(root, "Wheel", new Vector2(0f, 0f), new Vector2(40f, 40f), 280f);
     }
 
     /// <summary>A tile of 20 × 20 cells, two triangles each with their own corners (2,400 vertices), on Perlin hills.</summary>

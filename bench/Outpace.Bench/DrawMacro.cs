@@ -53,7 +53,7 @@ public static class DrawMacro
             double p50 = times[Frames / 2], p99 = times[(int)(Frames * 0.99) - 1];
             bool met = p99 <= BudgetMilliseconds && drawAllocated == 0;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"draw: {DrawBenchScene.TilesPerSide * DrawBenchScene.TilesPerSide} tiles + {DrawBenchScene.Cars} cars at {engine.Screen.DisplayWidth}x{engine.Screen.DisplayHeight}: p50 {p50:F2} ms, p99 {p99:F2} ms ({p99 / BudgetMilliseconds:P0} of {BudgetMilliseconds} ms), {drawAllocated} bytes allocated by drawing over {Frames} frames: {(met ? "within budget" : "OVER BUDGET")}"));
+                $"draw: {DrawBenchScene.TilesPerSide * DrawBenchScene.TilesPerSide} tiles + {DrawBenchScene.Cars} cars + HUD at {engine.Screen.DisplayWidth}x{engine.Screen.DisplayHeight}: p50 {p50:F2} ms, p99 {p99:F2} ms ({p99 / BudgetMilliseconds:P0} of {BudgetMilliseconds} ms), {drawAllocated} bytes allocated by drawing over {Frames} frames: {(met ? "within budget" : "OVER BUDGET")}"));
             return met;
         }
         finally

@@ -74,7 +74,12 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int fogColor;
     private readonly int fogRange;
     private readonly int options;
+    private readonly int modelLocation;
+    private readonly int mvpLocation;
+    private readonly int normalLocation;
+    private readonly int diffuseLocation;
     private Vector4 lastOptions = new(-1f);
+    private Matrix4x4 viewProjection;
 
     public LitShader()
     {
@@ -86,13 +91,13 @@ internal sealed unsafe class LitShader : IDisposable
         fogColor = RL.GetShaderLocation(Shader, "fogColor");
         fogRange = RL.GetShaderLocation(Shader, "fogRange");
         options = RL.GetShaderLocation(Shader, "options");
-        Material = RL.LoadMaterialDefault();
-        Material.Shader = Shader;
+        modelLocation = RL.GetShaderLocation(Shader, "matModel");
+        mvpLocation = RL.GetShaderLocation(Shader, "mvp");
+        normalLocation = RL.GetShaderLocation(Shader, "matNormal");
+        diffuseLocation = RL.GetShaderLocation(Shader, "colDiffuse");
     }
 
     public Shader Shader { get; }
-
-    public Material Material;
 
     /// <summary>Scene-wide values, once per frame; directions and positions already in the drawing frame.</summary>
     public void SetScene(Vector3 sunDir, Vector3 sun, Vector3 ambient, Vector3 view, Vector3 fog, Vector2 fogStartEnd)
@@ -115,16 +120,45 @@ internal sealed unsafe class LitShader : IDisposable
         RL.SetShaderValue(Shader, options, &flags, ShaderUniformDataType.Vec4);
     }
 
-    public void SetDiffuse(Engine.Rendering.Color color)
+    /// <summary>Binds the shader for a run of mesh draws; <see cref="Draw"/> then needs no other state.</summary>
+    public void Begin(Matrix4x4 viewProjection)
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(color);
+        this.viewProjection = viewProjection;
+        Rlgl.EnableShader(Shader.Id);
+    }
+
+    /// <summary>
+    /// Draws an uploaded mesh with a raylib-layout model matrix: only the uniforms that change per mesh
+    /// are sent, which matters on software GL where every state change costs.
+    /// </summary>
+    public void Draw(in Raylib_cs.Mesh mesh, Matrix4x4 model, Engine.Rendering.Color tint, bool smooth)
+    {
+        Rlgl.SetUniformMatrix(modelLocation, model);
+        Rlgl.SetUniformMatrix(mvpLocation, Raymath.MatrixMultiply(model, viewProjection));
+        if (smooth)
+            Rlgl.SetUniformMatrix(normalLocation, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        var color = new Vector4(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.SetUniform(diffuseLocation, &color, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null)
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else
+            Rlgl.DrawVertexArray(0, mesh.VertexCount);
+    }
+
+    /// <summary>Binds the shader again after raylib may have drawn its own batch with another one.</summary>
+    public void Rebind() => Rlgl.EnableShader(Shader.Id);
+
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
-        // The material's maps belong to raylib; only the shader is ours to free.
         RL.UnloadShader(Shader);
     }
 }

@@ -84,6 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(CullFront);
             SetSceneUniforms(rendering);
+            shader.Begin(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
             int blendedCount = DrawOpaque(rendering);
             DrawBlended(rendering, blendedCount);
             Rlgl.SetCullFace(CullBack);
@@ -164,11 +165,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Sort(blendedDistance, blended, 0, blendedCount);
         RL.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
+        shader.Rebind();
         for (int i = 0; i < blendedCount; i++)
         {
             DrawMesh(blended[i], blended[i].Mesh!);
             blended[i] = null!;
         }
+        shader.End();
         Rlgl.DisableBackfaceCulling();
         DrawParticles(rendering);
         DrawTrails(rendering);
@@ -184,11 +187,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         var material = renderer.Material;
         shader.SetOptions(new Vector4(material.Unlit ? 1f : 0f, material.FlatShading ? 1f : 0f, material.ReceiveFog ? 1f : 0f, material.UseVertexColors ? 1f : 0f));
-        shader.SetDiffuse(material.Color);
         if (material.DoubleSided)
             Rlgl.DisableBackfaceCulling();
         // Raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
-        RL.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld * MirrorZ));
+        var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld * MirrorZ);
+        shader.Draw(gpu, model, material.Color, smooth: !material.FlatShading && !material.Unlit);
         if (material.DoubleSided)
             Rlgl.EnableBackfaceCulling();
         DrawnMeshes++;

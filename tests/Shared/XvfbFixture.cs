@@ -3,22 +3,17 @@ using System.Diagnostics;
 namespace Outpace.Tests.Shared;
 
 /// <summary>
-/// An X display for tests that open a window: the one in DISPLAY when it is set, else a private Xvfb
-/// started for the test collection and stopped after it. Use with <see cref="WindowFactAttribute"/>,
-/// which skips the test where neither can be had.
+/// An X display for tests that open a window: a private Xvfb started for the test collection and stopped
+/// after it, never the DISPLAY of the shell (a desktop, or a display someone is using), so parallel runs
+/// and people at their screens do not see each other's windows. Use with <see cref="WindowFactAttribute"/>,
+/// which skips the test where Xvfb is not installed.
 /// </summary>
 public sealed class XvfbFixture : IDisposable
 {
-    private readonly Process? server;
+    private readonly Process server;
 
     public XvfbFixture()
     {
-        string? given = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(given))
-        {
-            Display = given;
-            return;
-        }
         string binary = FindXvfb() ?? throw new InvalidOperationException(UnavailableReason() ?? "Xvfb not found");
         // -displayfd 1: Xvfb picks a free display itself and writes its number to our pipe when ready.
         var start = new ProcessStartInfo(binary, ["-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset"])
@@ -41,22 +36,20 @@ public sealed class XvfbFixture : IDisposable
     /// <summary>The display to put in a child process's DISPLAY.</summary>
     public string Display { get; }
 
-    /// <summary>Why no X server can be had here, or null when one can.</summary>
+    /// <summary>Why no private X server can be had here, or null when one can.</summary>
     public static string? UnavailableReason()
     {
         if (!OperatingSystem.IsLinux())
             return "window tests run on Linux under X";
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindXvfb() is not null)
+        if (FindXvfb() is not null)
             return null;
-        return "no X server: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)";
+        return "no private X server: Xvfb is not installed (apt-get install xvfb)";
     }
 
     public void Dispose() => Stop();
 
     private void Stop()
     {
-        if (server is null)
-            return;
         try
         {
             if (!server.HasExited)

@@ -21,11 +21,14 @@ public sealed class GameEngine : IDisposable
     private readonly List<GameObject> scratch = [];
     private bool disposed;
 
+    /// <summary>The seed of <see cref="Random"/> until someone calls <see cref="GameRandom.InitState"/>.</summary>
+    public const int DefaultSeed = 1;
+
     public GameEngine(Log? log = null)
     {
         Log = log ?? new Log();
         Clock = new Clock();
-        Random = new GameRandom(Environment.TickCount);
+        Random = new GameRandom(DefaultSeed);
         ClassWide = new ClassWideValues();
         Index = new ObjectIndex();
         Routines = new RoutineRunner(Clock);
@@ -44,6 +47,10 @@ public sealed class GameEngine : IDisposable
 
     public Log Log { get; }
 
+    /// <summary>
+    /// The engine's random stream. It starts from <see cref="DefaultSeed"/>, so an engine nobody seeds (a tool,
+    /// a test) repeats itself run after run; the game seeds it from the clock or its --seed option.
+    /// </summary>
     public GameRandom Random { get; }
 
     public ClassWideValues ClassWide { get; }

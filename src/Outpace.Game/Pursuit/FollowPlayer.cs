@@ -1,3 +1,4 @@
+using System.Numerics;
 using Outpace.Engine.Core;
 
 namespace Outpace.Game.Pursuit;
@@ -6,6 +7,9 @@ namespace Outpace.Game.Pursuit;
 public sealed class FollowPlayer : Component
 {
     private Transform? player;
+
+    /// <summary>World offset from the car's origin; above the roof, sight lines clear the car and the ground just round it.</summary>
+    public Vector3 offset;
 
     protected override void OnStart() => Follow();
 
@@ -18,6 +22,6 @@ public sealed class FollowPlayer : Component
         if (player is null || player.GameObject.IsDestroyed)
             player = Engine.FindWithTag("Player")?.Transform;
         if (player is not null)
-            Transform.Position = player.Position;
+            Transform.Position = player.Position + offset;
     }
 }

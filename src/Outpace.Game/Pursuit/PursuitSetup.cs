@@ -50,12 +50,13 @@ public sealed class PursuitSetup
         obj.Tag = "PoliceSpawner";
         var spawner = obj.AddComponent<SpawnPolice>();
         spawner.enemyPrefabs = [.. templates.PoliceCars];
-        spawner.spawnDistance = 160f;
+        spawner.spawnDistance = 170f;
         spawner.maxEnemies = 1;
-        spawner.timemax = 8f;
-        spawner.newtimemax = 10f;
+        spawner.timemax = 12f;
+        spawner.newtimemax = 14f;
         spawner.LimitEnemies = 6;
-        spawner.enemyHeight = 2f;
+        // Over the forest's highest ground: where no ground is found under a spawn point the car drops onto it.
+        spawner.enemyHeight = 22f;
         spawner.groundClearance = PoliceModels.CarGroundOffset + 0.3f;
         return spawner;
     }
@@ -122,7 +123,7 @@ public sealed class PursuitSetup
         markText.FontSize = 84f;
 
         var sensor = engine.CreateObject("PoliceSensor");
-        sensor.AddComponent<FollowPlayer>();
+        sensor.AddComponent<FollowPlayer>().offset = new Vector3(0f, 2.5f, 0f);
         var body = sensor.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         var volume = sensor.AddComponent<SphereCollider>();
@@ -140,13 +141,13 @@ public sealed class PursuitSetup
     {
         var drop = engine.CreateObject("HelPos");
         drop.Tag = "HelPos";
-        drop.Transform.Position = new Vector3(0f, 40f, 180f);
+        drop.Transform.Position = new Vector3(20f, 32f, 95f);
         var dropVolume = drop.AddComponent<SphereCollider>();
         dropVolume.Radius = 12f;
         dropVolume.IsTrigger = true;
         var gift = drop.AddComponent<HelicopterGift>();
         gift.coinPrefab = templates.Coin;
-        gift.spawnHeight = 40f;
+        gift.spawnHeight = 32f;
 
         var exit = engine.CreateObject("HelPos2");
         exit.Tag = "HelPos2";
@@ -156,9 +157,9 @@ public sealed class PursuitSetup
         var spawner = obj.AddComponent<HelicopterSpawner>();
         spawner.helicopterPrefab = templates.Helicopter;
         spawner.target = drop.Transform;
-        spawner.spawnDistance = 260f;
-        spawner.spawnHeight = 45f;
-        spawner.TimeSpawn = 25f;
+        spawner.spawnDistance = 200f;
+        spawner.spawnHeight = 34f;
+        spawner.TimeSpawn = 12f;
         return spawner;
     }
 

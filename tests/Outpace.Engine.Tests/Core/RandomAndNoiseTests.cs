@@ -68,6 +68,19 @@ public sealed class RandomAndNoiseTests
     }
 
     [Fact]
+    public void EnginesNobodySeeded_DrawTheSameStream()
+    {
+        using var one = new GameEngine(new Log(toStandardError: false));
+        using var other = new GameEngine(new Log(toStandardError: false));
+        var first = Enumerable.Range(0, 20).Select(_ => one.Random.Range(0, 1000)).ToArray();
+
+        var seeded = new GameRandom(GameEngine.DefaultSeed);
+
+        Assert.Equal(first, Enumerable.Range(0, 20).Select(_ => other.Random.Range(0, 1000)));
+        Assert.Equal(first, Enumerable.Range(0, 20).Select(_ => seeded.Range(0, 1000)));
+    }
+
+    [Fact]
     public void UnitSphereAndCirclePointsLieInside()
     {
         var random = new GameRandom(9);

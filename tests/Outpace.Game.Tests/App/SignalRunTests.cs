@@ -10,21 +10,32 @@ public class SignalRunTests
         using var app = new AppHarness();
         using var process = ExecutableProcess.Start(new Dictionary<string, string>(),
             "--headless", "--scene", "Sandbox", "--frames", "2000000000", "--summary", "--data-dir", app.DataFolder);
-        var output = process.StandardOutput.ReadToEndAsync();
-        // The loop is running once the scene has started.
-        while (await process.StandardError.ReadLineAsync() is { } line && !line.StartsWith("starting scene", StringComparison.Ordinal))
+        using var timer = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
         {
+            var output = process.StandardOutput.ReadToEndAsync(timer.Token);
+            // The loop is running once the scene has started.
+            while (await process.StandardError.ReadLineAsync(timer.Token) is { } line && !line.StartsWith("starting scene", StringComparison.Ordinal))
+            {
+            }
+            // Keep reading, so that a full pipe can never stall the process before it sees the signal.
+            var errors = process.StandardError.ReadToEndAsync(timer.Token);
+            await Task.Delay(300, timer.Token);
+
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                await kill.WaitForExitAsync(timer.Token);
+            await process.WaitForExitAsync(timer.Token);
+
+            var result = new AppResult(process.ExitCode, await output, await errors);
+            Assert.True(result.ExitCode == 0, result.ToString());
+            // The signal may land while the scene is still being built; either way the run ends early and reports.
+            Assert.InRange(result.Summary.GetProperty("frames").GetInt32(), 0, 1_999_999_999);
         }
-        await Task.Delay(300);
-
-        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-            await kill.WaitForExitAsync();
-        using var timer = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-        await process.WaitForExitAsync(timer.Token);
-
-        Assert.Equal(0, process.ExitCode);
-        var result = new AppResult(process.ExitCode, await output, "");
-        // The signal may land while the scene is still being built; either way the run ends early and reports.
-        Assert.InRange(result.Summary.GetProperty("frames").GetInt32(), 0, 1_999_999_999);
+        finally
+        {
+            // A run that ignored the signal or hung would otherwise go on after the test for two billion frames.
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+        }
     }
 }

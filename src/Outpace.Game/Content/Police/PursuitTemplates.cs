@@ -28,7 +28,7 @@ public sealed class PursuitTemplates
     /// Police yaw gain: a turn of about this many radians per second with the player abeam. Slow enough
     /// that a car which dodges at the last moment makes the police overshoot.
     /// </summary>
-    public const float TurnGain = 2.5f;
+    public const float TurnGain = 1.8f;
 
     public PursuitTemplates()
     {
