@@ -76,6 +76,8 @@ internal sealed unsafe class RaylibAudio : IDisposable
             return;
         }
         RL.SetSoundVolume(sound, source.EffectiveVolume);
+        // Raylib 5.5 pans 0..1 with 1 fully left (its pan is the left channel's share).
+        RL.SetSoundPan(sound, 0.5f - 0.5f * Math.Clamp(source.Pan, -1f, 1f));
         // Raylib cannot play at pitch 0; the engine's clock holds such a sound, so pause it instead.
         bool held = source.IsPaused || source.Pitch <= 0.001f;
         if (!held)

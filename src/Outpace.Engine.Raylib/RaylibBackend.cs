@@ -37,8 +37,10 @@ public sealed class RaylibBackend : IBackend
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | (engine.Screen.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
 
         // Raylib's own F12 capture cannot be switched off at run time; it writes into the working directory
-        // of the moment the window opens. Pointing that at a private folder keeps its files out of sight.
-        captureSink = Directory.CreateTempSubdirectory("outpace-raylib-").FullName;
+        // of the moment the window opens. Pointing that at a folder of our own keeps its files out of the
+        // user's way, and they are removed whenever F12 is seen (ours is the screenshot that counts).
+        captureSink = Path.Combine(dataFolder, ".raylib-capture");
+        Directory.CreateDirectory(captureSink);
         var workingDirectory = Environment.CurrentDirectory;
         Environment.CurrentDirectory = captureSink;
         try
@@ -89,7 +91,10 @@ public sealed class RaylibBackend : IBackend
         if (input.FullScreenToggleRequested)
             target.Screen.FullScreen = !target.Screen.FullScreen;
         if (input.ScreenshotRequested)
+        {
             SaveUserScreenshot();
+            ClearRaylibCaptures();
+        }
 
         bool nowFocused = RL.IsWindowFocused();
         if (nowFocused != focused)
@@ -146,14 +151,7 @@ public sealed class RaylibBackend : IBackend
         text.Dispose();
         scene.Dispose();
         RL.CloseWindow();
-        try
-        {
-            Directory.Delete(captureSink, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
-        }
+        ClearRaylibCaptures();
     }
 
     /// <summary>The render size is below the window's: the 3D view goes through a smaller target.</summary>
@@ -181,6 +179,20 @@ public sealed class RaylibBackend : IBackend
             scene.Draw(target, screen.DisplayWidth, screen.DisplayHeight);
         }
         ui.Draw(target);
+    }
+
+    /// <summary>Removes what raylib's built-in capture keys wrote (screenshots, GIF recordings).</summary>
+    private void ClearRaylibCaptures()
+    {
+        try
+        {
+            foreach (var file in Directory.GetFiles(captureSink))
+                File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"could not clear {captureSink}: {e.Message}");
+        }
     }
 
     private void SaveUserScreenshot()
