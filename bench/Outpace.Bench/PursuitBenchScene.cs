@@ -1,6 +1,8 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
 using Outpace.Game;
+using Outpace.Game.Content.Police;
 using Outpace.Game.Pursuit;
 using Outpace.Game.Vehicle;
 
@@ -21,23 +23,35 @@ public sealed class PursuitBenchScene : IDisposable
         GameScenes.Register(Engine.Scenes);
         Engine.Scenes.LoadNow("Forest 2");
         Step();
-        Engine.Find<MobileControlUI>()!.CheckPress();
+        // The first press starts the run; the car is then held where it stands, so that the frames time the
+        // chase and not the world building new ground as the car rolls on.
+        var controls = Engine.Find<MobileControlUI>()!;
+        controls.CheckPress();
+        Step();
+        controls.DropValue();
+        Engine.FindWithTag("Player")!.GetComponent<Rigidbody>()!.IsKinematic = true;
+        // Let the world finish building the ground round the car before the pack arrives.
+        for (int i = 0; i < 240; i++)
+            Step();
         Spawner = Engine.Find<SpawnPolice>()!;
         // The pack stands evenly round the car rather than at random, so no two cars start touching;
         // the spawner adds none of its own while frames are timed.
         Spawner.maxEnemies = 0;
+        Spawner.GameObject.SetActive(false);
         Spawner.timemax = Spawner.newtimemax = float.MaxValue / 4f;
         var center = Engine.FindWithTag("Player")!.Transform.Position;
         for (int i = 0; i < policeCars; i++)
         {
             float angle = MathF.Tau * i / policeCars;
-            var at = center + new Vector3(MathF.Sin(angle) * ringRadius, 3f, MathF.Cos(angle) * ringRadius);
+            var at = center + new Vector3(MathF.Sin(angle) * ringRadius, 0f, MathF.Cos(angle) * ringRadius);
+            // On the ground, as the spawner puts them.
+            if (Engine.Physics.Raycast(at + new Vector3(0f, 300f, 0f), -Vector3.UnitY, out var ground, 600f))
+                at.Y = ground.Point.Y + PoliceModels.CarGroundOffset + 0.3f;
             var template = Spawner.enemyPrefabs[i % Spawner.enemyPrefabs.Length];
             Police.Add(Engine.Spawn(template, at, Rotations.LookRotation(center - at)));
         }
-        Step();
         // Settle pools, buffers and first-use caches before anything is timed.
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < 10; i++)
             Step();
     }
 

@@ -1,30 +1,45 @@
-using System.Collections;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 
 namespace Outpace.Game.Pursuit;
 
-/// <summary>Flashes the "!" warning for a second whenever a police car comes into its volume.</summary>
+/// <summary>
+/// Flashes the "!" warning for a second whenever a police car comes into its volume. Each entry hides the
+/// image one second after it, even while a later entry is still counting; the pending hides are kept in a
+/// reused list rather than one routine each, so a pack of police arriving allocates nothing.
+/// </summary>
 public sealed class CheckEnemy : Component
 {
+    public const float ShowSeconds = 1f;
+
+    private readonly List<float> hideAt = new(64);
+
     public GameObject? img;
 
     protected override void OnCreate() => img = Engine.FindWithTag("!");
 
     protected override void OnStart() => img?.SetActive(false);
 
-    protected override void OnTriggerEnter(Collider other) => OnEntered(other.GameObject);
+    protected override void OnTriggerEnter(Collider other) => OnEntered(Colliders.Owner(other));
 
     internal void OnEntered(GameObject other)
     {
-        if (other.CompareTag("Enemy"))
-            StartRoutine(Flash());
+        if (!other.CompareTag("Enemy"))
+            return;
+        img?.SetActive(true);
+        hideAt.Add(Clock.Time + ShowSeconds);
     }
 
-    private IEnumerator Flash()
+    protected override void OnFrame()
     {
-        img?.SetActive(true);
-        yield return Wait.Seconds(1f);
-        img?.SetActive(false);
+        float now = Clock.Time;
+        for (int i = hideAt.Count - 1; i >= 0; i--)
+        {
+            if (hideAt[i] <= now)
+            {
+                img?.SetActive(false);
+                hideAt.RemoveAt(i);
+            }
+        }
     }
 }

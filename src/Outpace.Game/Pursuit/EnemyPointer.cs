@@ -34,7 +34,16 @@ public sealed class EnemyPointer : Component
 
     private readonly List<GameObject> indicators = [];
 
+    /// <summary>Markers made when the scene starts, so the first pack in range does not have to make them mid-chase.</summary>
+    public int prewarm = 32;
+
     public int IndicatorCount => indicators.Count;
+
+    protected override void OnStart()
+    {
+        for (int i = 0; i < prewarm; i++)
+            Make().SetActive(false);
+    }
 
     protected override void OnLateFrame()
     {
@@ -78,6 +87,11 @@ public sealed class EnemyPointer : Component
                 return pool[i];
             }
         }
+        return Make();
+    }
+
+    private GameObject Make()
+    {
         var made = indicatorPrefab is null
             ? Engine.CreateObject("Indicator", indicatorLayer?.Transform)
             : Engine.Spawn(indicatorPrefab, Transform.Position, Quaternion.Identity, indicatorLayer?.Transform);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
+using Outpace.Engine.UI;
+using Outpace.Game.Bonuses;
 using Outpace.Game.World;
 
 namespace Outpace.Game.Vehicle;
@@ -20,6 +22,12 @@ public sealed class Autopilot : Component
     private const float DangerDistance = 25f;
     private const float PredictionSeconds = 2f;
     private const int PredictionSteps = 8;
+    private const float PressureRadius = 200f;
+    private const float PressureNear = 40f;
+    private const float PressureWeight = 0.35f;
+    private const float ScreenRadius = 90f;
+    private const float ShieldDistance = 30f;
+    private const float ShieldLastCall = 0.4f;
     private const float HalfWidth = 1.1f;
     private const float LowRay = 0.4f;
     private const float HighRay = 1.2f;
@@ -29,6 +37,8 @@ public sealed class Autopilot : Component
     private readonly List<GameObject> police = [];
     private readonly float[] openness = new float[FanAngles.Length];
     private CarController? car;
+    private BonusTimer? bonuses;
+    private Button? activate;
     private TerrainController? terrain;
     private float steer;
     private float stuckTime;
@@ -65,6 +75,7 @@ public sealed class Autopilot : Component
         }
         terrain ??= Engine.Find<TerrainController>();
         Track(car);
+        UseBonus(car);
         float target = ChooseDirection(car);
         // Fast and boxed in: lift off so the car can turn away in time. Letting go of the pedal also
         // recentres the slider, so the bot does it seldom and not back and forth.
@@ -76,6 +87,39 @@ public sealed class Autopilot : Component
         steer = MathUtil.MoveTowards(steer, wanted, 4f * Clock.FrameDeltaTime);
         // A value of exactly 0 would hand the slider back to the keyboard: keep a hair of it.
         Controls.BotSteer = steer == 0f ? 1e-4f : steer;
+    }
+
+    /// <summary>
+    /// Presses the bonus button while it is shown, as a player would tap it: destroy-all and nitro at once;
+    /// the shield (five seconds) is kept for a police car about to ram, or pressed just before the offer lapses.
+    /// </summary>
+    private void UseBonus(CarController controller)
+    {
+        bonuses ??= controller.GetComponent<BonusTimer>();
+        activate ??= bonuses?.ActivateBonus?.GetComponent<Button>();
+        if (bonuses is null || activate is null || !activate.IsActiveAndEnabled)
+            return;
+        bool lapsing = bonuses.currentDuration > bonuses.bonusDuration - ShieldLastCall;
+        if (bonuses.pickedBonus == BonusType.TypeA && !lapsing && !PoliceClosingIn(controller))
+            return;
+        activate.Click();
+    }
+
+    /// <summary>Whether a police car is near and heading for the car.</summary>
+    private bool PoliceClosingIn(CarController controller)
+    {
+        var position = controller.Transform.Position;
+        police.Clear();
+        Engine.FindAllWithTag("Enemy", police);
+        for (int i = 0; i < police.Count; i++)
+        {
+            var t = police[i].Transform;
+            var offset = MathUtil.ProjectOnPlane(position - t.Position, Vector3.UnitY);
+            float d = offset.Length();
+            if (d < ShieldDistance && (d < 6f || Vector3.Dot(t.Forward, offset / d) > 0.7f))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Keeps the distance driven and how far the car ever leaned, for the run's summary (once a second).</summary>
@@ -130,16 +174,12 @@ public sealed class Autopilot : Component
         }
         int best = FanAngles.Length / 2;
         float bestScore = float.NegativeInfinity;
+        float sweepNeed = (4f + speed * 0.5f) / reach;
         for (int i = 0; i < FanAngles.Length; i++)
         {
-            // A way is as open as its narrowest neighbour: a gap between two trees is no way through.
-            float open = openness[i];
-            if (i > 0)
-                open = MathF.Min(open, openness[i - 1] * 1.15f);
-            if (i < FanAngles.Length - 1)
-                open = MathF.Min(open, openness[i + 1] * 1.15f);
             var direction = Vector3.Transform(forward, Rotations.AngleAxis(FanAngles[i], Vector3.UnitY));
-            float score = open - MathF.Abs(FanAngles[i]) / 180f * 0.2f - PoliceThreat(t.Position, direction, speed);
+            float score = PathOpenness(i, sweepNeed) - MathF.Abs(FanAngles[i]) / 180f * 0.2f
+                - PoliceThreat(t.Position, direction, speed);
             // Keep to the way chosen before unless another is clearly better: no dithering between two.
             if (MathF.Abs(FanAngles[i] - ChosenAngle) < 10f)
                 score += 0.12f;
@@ -149,11 +189,30 @@ public sealed class Autopilot : Component
                 best = i;
             }
         }
-        // Open straight ahead is good enough: no weaving on an empty field.
-        if (openness[FanAngles.Length / 2] >= 0.999f && bestScore - (1f - PoliceThreat(t.Position, forward, speed)) < 0.05f)
-            best = FanAngles.Length / 2;
         BestOpenness = openness[best];
         return ChosenAngle = FanAngles[best];
+    }
+
+    /// <summary>
+    /// How open the way at fan index <paramref name="index"/> is: as open as its narrowest neighbour (a gap
+    /// between two trees is no way through), and blocked if a ray the car sweeps through while turning there
+    /// meets something nearer than <paramref name="sweepNeed"/>.
+    /// </summary>
+    private float PathOpenness(int index, float sweepNeed)
+    {
+        float open = openness[index];
+        if (index > 0)
+            open = MathF.Min(open, openness[index - 1] * 1.15f);
+        if (index < FanAngles.Length - 1)
+            open = MathF.Min(open, openness[index + 1] * 1.15f);
+        int centre = FanAngles.Length / 2;
+        int step = Math.Sign(centre - index);
+        for (int j = index + step; j != centre + step && step != 0; j += step)
+        {
+            if (openness[j] < sweepNeed)
+                return MathF.Min(open, openness[j]);
+        }
+        return open;
     }
 
     /// <summary>
@@ -192,8 +251,11 @@ public sealed class Autopilot : Component
     private static bool IsDanger(GameObject obj) => obj.CompareTag("Obstancle") || obj.CompareTag("Enemy") || obj.CompareTag("Fake");
 
     /// <summary>
-    /// How much the police make a direction a bad idea: each police car is followed along its heading and
-    /// the car along the direction for the next two seconds; the closer they come, the worse.
+    /// How much the police make a direction a bad idea. Heading towards a police car is bad in itself, the
+    /// more so the nearer it is: fleeing turns head-on meetings (closing at both speeds) into tail chases, in
+    /// which the police take long enough to meet a tree first. Worse is a course that the car's heading and
+    /// speed bring close within two seconds. A police car that would have a tree between itself and where
+    /// the car is going counts for little: it drives straight at the car and wrecks itself on the tree.
     /// </summary>
     private float PoliceThreat(Vector3 position, Vector3 direction, float speed)
     {
@@ -203,24 +265,56 @@ public sealed class Autopilot : Component
         {
             var t = police[i].Transform;
             var offset = MathUtil.ProjectOnPlane(t.Position - position, Vector3.UnitY);
-            if (offset.LengthSquared() > PoliceRadius * PoliceRadius)
+            float d = offset.Length();
+            if (d < 1f || d > PressureRadius)
                 continue;
-            var heading = MathUtil.Normalized(MathUtil.ProjectOnPlane(t.Forward, Vector3.UnitY));
-            var rb = police[i].GetComponent<Rigidbody>();
-            float policeSpeed = rb is null ? ownSpeed : MathUtil.ProjectOnPlane(rb.Velocity, Vector3.UnitY).Length();
-            float closest = float.MaxValue;
-            for (int step = 0; step <= PredictionSteps; step++)
+            float weight = MathF.Min(1f, PressureNear / d);
+            float danger = weight * Vector3.Dot(direction, offset / d) * PressureWeight;
+            if (d < PoliceRadius)
             {
-                float time = step * PredictionSeconds / PredictionSteps;
-                var gap = offset + heading * (policeSpeed * time) - direction * (ownSpeed * time);
-                closest = MathF.Min(closest, gap.Length());
+                var heading = MathUtil.Normalized(MathUtil.ProjectOnPlane(t.Forward, Vector3.UnitY));
+                var rb = police[i].GetComponent<Rigidbody>();
+                float policeSpeed = rb is null ? ownSpeed : MathUtil.ProjectOnPlane(rb.Velocity, Vector3.UnitY).Length();
+                float closest = float.MaxValue;
+                for (int step = 0; step <= PredictionSteps; step++)
+                {
+                    float time = step * PredictionSeconds / PredictionSteps;
+                    var gap = offset + heading * (policeSpeed * time) - direction * (ownSpeed * time);
+                    closest = MathF.Min(closest, gap.Length());
+                }
+                if (closest < DangerDistance)
+                {
+                    float near = 1f - closest / DangerDistance;
+                    danger += near * near * 2f;
+                }
+                if (d < ScreenRadius && danger > 0f)
+                {
+                    float time = Math.Clamp(d / (policeSpeed + ownSpeed), 0.3f, 1.2f);
+                    if (Screened(t.Position, position + direction * (ownSpeed * time), police[i]))
+                        danger *= 0.2f;
+                }
             }
-            if (closest < DangerDistance)
-            {
-                float near = 1f - closest / DangerDistance;
-                threat += near * near * 2f;
-            }
+            threat += danger;
         }
         return threat;
+    }
+
+    /// <summary>Whether an obstacle stands on the straight line from a police car to a point.</summary>
+    private bool Screened(Vector3 from, Vector3 to, GameObject policeCar)
+    {
+        from.Y += 0.8f;
+        to.Y = MathF.Max(to.Y, from.Y - 3f) + 0.8f;
+        var line = to - from;
+        float length = line.Length();
+        if (length < 1f)
+            return false;
+        hits.Clear();
+        Engine.Physics.RaycastAll(from, line / length, hits, length);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (hits[i].GameObject != policeCar && hits[i].GameObject.CompareTag("Obstancle"))
+                return true;
+        }
+        return false;
     }
 }

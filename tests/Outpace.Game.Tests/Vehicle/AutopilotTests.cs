@@ -1,6 +1,8 @@
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
+using Outpace.Engine.UI;
+using Outpace.Game.Bonuses;
 using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Tests.Vehicle;
@@ -42,5 +44,43 @@ public class AutopilotTests
         Assert.True(lowest > 0.5f, $"the car leaned to {lowest:F2}");
         Assert.True((int)track.Engine.Summary["distance"] > 600, $"drove only {track.Engine.Summary["distance"]} m");
         Assert.True(slowest > 3f || track.Controller.SpeedInHour > 20f, $"slowed to {slowest:F1} km/h");
+    }
+
+    /// <summary>The game screen's bonus button, wired as in the game.</summary>
+    private static void ActivateButton(GameEngine engine)
+    {
+        var activate = engine.CreateObject("Activate");
+        activate.Tag = "Activate";
+        var button = activate.AddComponent<Button>();
+        var use = activate.AddComponent<ButtonBonus>();
+        button.Clicked += use.ButtonClick;
+    }
+
+    [Theory]
+    [InlineData(BonusType.TypeC, false, 0.2f, true)]
+    [InlineData(BonusType.TypeB, false, 0.2f, true)]
+    [InlineData(BonusType.TypeA, false, 0.2f, false)]
+    [InlineData(BonusType.TypeA, true, 0.2f, true)]
+    [InlineData(BonusType.TypeA, false, 4.8f, true)]
+    public void Bot_taps_the_bonus_button_nitro_and_destroy_all_at_once_the_shield_when_police_close_in(
+        BonusType offered, bool policeAhead, float offeredFor, bool used)
+    {
+        using var track = new CarTrack(0, ActivateButton, autopilot: true);
+        track.Run(0.5f);
+        var bonuses = track.Car.GetComponent<BonusTimer>()!;
+        bonuses.Pick(track.Engine.CreateObject("Pickup"));
+        bonuses.pickedBonus = offered;
+        bonuses.BonusIndex = (int)offered;
+        bonuses.currentDuration = offeredFor;
+        if (policeAhead)
+        {
+            var car = track.Car.Transform;
+            var police = track.Engine.CreateObject("Police");
+            police.Tag = "Enemy";
+            police.Transform.Position = car.Position + car.Forward * 20f;
+            police.Transform.Rotation = Rotations.LookRotation(-car.Forward, Vector3.UnitY);
+        }
+        track.Run(0.1f);
+        Assert.Equal(used, bonuses.isPressed);
     }
 }
