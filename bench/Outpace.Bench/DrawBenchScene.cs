@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
+using Outpace.Game.Content;
 using Outpace.Engine.UI;
 
 namespace Outpace.Bench;
@@ -70,28 +71,36 @@ public static class DrawBenchScene
         UiKit.CreateSteeringWheel(root, "Wheel", new Vector2(0f, 0f), new Vector2(40f, 40f), 280f);
     }
 
-    /// <summary>A tile of 20 × 20 cells, two triangles each with their own corners (2,400 vertices), on Perlin hills.</summary>
+    /// <summary>
+    /// A tile laid out as the game's terrain is: 20 × 20 cells, two triangles each with their own corners
+    /// (2,400 vertices), on Perlin hills, each corner coloured by its height.
+    /// </summary>
     private static Mesh TerrainTile(int tileX, int tileZ)
     {
         var builder = new MeshBuilder();
         float cell = TileSize / CellsPerSide;
-        Vector3 Corner(int cx, int cz)
+        var low = Color.FromHex(0x6DA34D);
+        var high = Color.FromHex(0xC9B458);
+        void Corner(int cx, int cz, Vector3 normal)
         {
             float wx = tileX * TileSize + cx * cell, wz = tileZ * TileSize + cz * cell;
-            float h = PerlinNoise.Sample(wx * 0.03f + 100f, wz * 0.03f + 100f) * 4f;
-            return new Vector3(cx * cell - TileSize / 2f, h, cz * cell - TileSize / 2f);
+            float h = PerlinNoise.Sample(wx * 0.03f + 100f, wz * 0.03f + 100f);
+            builder.AddVertex(new Vector3(cx * cell - TileSize / 2f, h * 4f, cz * cell - TileSize / 2f), normal, Color.Lerp(low, high, h));
         }
         for (int cz = 0; cz < CellsPerSide; cz++)
         {
             for (int cx = 0; cx < CellsPerSide; cx++)
             {
-                var a = Corner(cx, cz);
-                var b = Corner(cx, cz + 1);
-                var c = Corner(cx + 1, cz + 1);
-                var d = Corner(cx + 1, cz);
-                var color = Color.Lerp(Color.FromHex(0x6DA34D), Color.FromHex(0xC9B458), (a.Y + c.Y) / 8f);
-                builder.AddTriangle(a, b, c, color);
-                builder.AddTriangle(a, c, d, color);
+                int first = builder.Vertices.Count;
+                // Two clockwise triangles seen from above: (0,0) (0,1) (1,1) and (0,0) (1,1) (1,0).
+                Corner(cx, cz, Vector3.UnitY);
+                Corner(cx, cz + 1, Vector3.UnitY);
+                Corner(cx + 1, cz + 1, Vector3.UnitY);
+                Corner(cx, cz, Vector3.UnitY);
+                Corner(cx + 1, cz + 1, Vector3.UnitY);
+                Corner(cx + 1, cz, Vector3.UnitY);
+                for (int k = 0; k < 6; k++)
+                    builder.Triangles.Add(first + k);
             }
         }
         return builder.ToMesh("Tile");
@@ -99,11 +108,11 @@ public static class DrawBenchScene
 
     private static Mesh CarModel()
     {
-        var builder = new MeshBuilder();
-        builder.AddBox(new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.6f, 3.8f), Color.FromHex(0xD32F2F));
-        builder.AddTaperedBox(new Vector3(0f, 1.1f, -0.2f), new Vector3(1.6f, 0.5f, 2f), 1.3f, 1.5f, Color.FromHex(0xFAFAFA));
+        var builder = new ModelBuilder()
+            .Box(new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.6f, 3.8f), Color.FromHex(0xD32F2F))
+            .Block(new Vector3(0f, 1.1f, -0.2f), new Vector3(1.6f, 0.5f, 2f), new Vector2(1.3f, 1.5f), Vector2.Zero, Color.FromHex(0xFAFAFA), Quaternion.Identity);
         for (int i = 0; i < 4; i++)
-            builder.AddCylinder(new Vector3(i % 2 == 0 ? -0.95f : 0.95f, 0.35f, i < 2 ? 1.2f : -1.2f), 0.35f, 0.3f, 12, Color.FromHex(0x212121), Rotations.Euler(0f, 0f, 90f));
+            builder.Cylinder(new Vector3(i % 2 == 0 ? -0.95f : 0.95f, 0.35f, i < 2 ? 1.2f : -1.2f), 0.35f, 0.3f, Color.FromHex(0x212121), Rotations.Euler(0f, 0f, 90f), segments: 12);
         return builder.ToMesh("Car");
     }
 

@@ -183,15 +183,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMesh(MeshRenderer renderer, Engine.Rendering.Mesh mesh)
     {
-        if (!meshes.TryGet(mesh, out var gpu))
-            return;
         var material = renderer.Material;
+        bool smooth = !material.FlatShading && !material.Unlit;
+        if (!meshes.TryGet(mesh, smooth, out var gpu))
+            return;
         shader.SetOptions(new Vector4(material.Unlit ? 1f : 0f, material.FlatShading ? 1f : 0f, material.ReceiveFog ? 1f : 0f, material.UseVertexColors ? 1f : 0f));
         if (material.DoubleSided)
             Rlgl.DisableBackfaceCulling();
         // Raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
         var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld * MirrorZ);
-        shader.Draw(gpu, model, material.Color, smooth: !material.FlatShading && !material.Unlit);
+        shader.Draw(gpu, model, material.Color, smooth);
         if (material.DoubleSided)
             Rlgl.EnableBackfaceCulling();
         DrawnMeshes++;

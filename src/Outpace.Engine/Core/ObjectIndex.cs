@@ -86,9 +86,6 @@ internal sealed class ObjectIndex
             results.AddRange(list);
     }
 
-    /// <summary>Every indexed component of type T, active or not; the list is the index's own, not a copy.</summary>
-    public IReadOnlyList<Component> AllOf<T>() where T : Component => ListOf(typeof(T));
-
     private List<GameObject> ListOf(string tag)
     {
         if (!byTag.TryGetValue(tag, out var list))

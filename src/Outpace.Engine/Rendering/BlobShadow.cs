@@ -44,7 +44,6 @@ public sealed class BlobShadow : Component
             Transparent = true,
             Unlit = true,
             ReceiveFog = false,
-            DoubleSided = true,
         };
         disc = obj.Transform;
         Place();

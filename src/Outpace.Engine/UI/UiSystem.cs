@@ -23,7 +23,7 @@ public sealed class UiSystem
     private IPointerUpHandler? upTarget;
     private IDragHandler? dragTarget;
     private IPointerClickHandler? clickTarget;
-    private Button? queuedClick;
+    private readonly List<Button> queuedClicks = [];
     private Selectable? submitting;
     private Vector2 heldDirection;
     private float repeatTimer;
@@ -65,7 +65,7 @@ public sealed class UiSystem
         var button = FindButton(nameOrLabel);
         if (button is null)
             return false;
-        queuedClick = button;
+        queuedClicks.Add(button);
         return true;
     }
 
@@ -129,11 +129,9 @@ public sealed class UiSystem
         SortCanvases();
         var input = engine.Input;
         RoutePointer(input);
-        if (queuedClick is { } button)
-        {
-            queuedClick = null;
-            button.Click();
-        }
+        for (int i = 0; i < queuedClicks.Count; i++)
+            queuedClicks[i].Click();
+        queuedClicks.Clear();
         Navigate(input, unscaledDt);
     }
 

@@ -36,8 +36,12 @@ public sealed class SaveManager : Component
         return holder.Instance;
     }
 
-    /// <summary>The stored value, or 0 when the file or the key is absent.</summary>
-    public float GetFloat(string key) => Load().floatValues.GetValueOrDefault(key);
+    /// <summary>
+    /// The stored value, or 0 when the file or the key is absent or the value is not a finite number: an edited
+    /// or damaged file's NaN would otherwise never be beaten as a best time, and an infinity fills the wallet.
+    /// </summary>
+    public float GetFloat(string key) =>
+        Load().floatValues.TryGetValue(key, out float value) && float.IsFinite(value) ? value : 0f;
 
     /// <summary>Stores one value, keeping every other key, and rewrites the file at once.</summary>
     public void SaveFloat(string key, float value)

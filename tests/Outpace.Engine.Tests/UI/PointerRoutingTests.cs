@@ -119,7 +119,9 @@ public class PointerRoutingTests
         Assert.False(bed.Engine.Ui.Click("Nothing"));
         bed.Step();
 
-        Assert.Equal(1, clicks);
+        Assert.Equal(2, clicks);
+        bed.Step();
+        Assert.Equal(2, clicks);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Outpace.Engine.Core;
+using Outpace.Engine.Storage;
 using Outpace.Game.Run;
 
 namespace Outpace.Game.Tests.Run;
@@ -44,6 +45,21 @@ public class SaveManagerTests
         var saves = SaveManager.Instance(harness.Engine);
         saves.SaveFloat("Coins", 16777217);
         Assert.Equal(16777216f, saves.GetFloat("Coins"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void AStoredValueThatIsNoFiniteNumber_ReadsAsZero_AndOtherKeysAreKept(float stored)
+    {
+        using var data = new TempDataFolder();
+        File.WriteAllBytes(data.SavePath, SaveDataCodec.Encode(new Dictionary<string, float> { ["Coins"] = stored, ["bestTime_0"] = 75f }));
+        using var harness = SceneWithSaveManager(data);
+        var saves = SaveManager.Instance(harness.Engine);
+
+        Assert.Equal(0f, saves.GetFloat("Coins"));
+        Assert.Equal(75f, saves.GetFloat("bestTime_0"));
     }
 
     [Fact]
