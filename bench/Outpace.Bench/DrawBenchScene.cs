@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
+using Outpace.Game.Content;
 using Outpace.Engine.UI;
 
 namespace Outpace.Bench;
@@ -107,11 +108,11 @@ public static class DrawBenchScene
 
     private static Mesh CarModel()
     {
-        var builder = new MeshBuilder();
-        builder.AddBox(new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.6f, 3.8f), Color.FromHex(0xD32F2F));
-        builder.AddTaperedBox(new Vector3(0f, 1.1f, -0.2f), new Vector3(1.6f, 0.5f, 2f), 1.3f, 1.5f, Color.FromHex(0xFAFAFA));
+        var builder = new ModelBuilder()
+            .Box(new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.6f, 3.8f), Color.FromHex(0xD32F2F))
+            .Block(new Vector3(0f, 1.1f, -0.2f), new Vector3(1.6f, 0.5f, 2f), new Vector2(1.3f, 1.5f), Vector2.Zero, Color.FromHex(0xFAFAFA), Quaternion.Identity);
         for (int i = 0; i < 4; i++)
-            builder.AddCylinder(new Vector3(i % 2 == 0 ? -0.95f : 0.95f, 0.35f, i < 2 ? 1.2f : -1.2f), 0.35f, 0.3f, 12, Color.FromHex(0x212121), Rotations.Euler(0f, 0f, 90f));
+            builder.Cylinder(new Vector3(i % 2 == 0 ? -0.95f : 0.95f, 0.35f, i < 2 ? 1.2f : -1.2f), 0.35f, 0.3f, Color.FromHex(0x212121), Rotations.Euler(0f, 0f, 90f), segments: 12);
         return builder.ToMesh("Car");
     }
 

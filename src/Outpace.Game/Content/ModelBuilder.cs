@@ -10,13 +10,10 @@ namespace Outpace.Game.Content;
 /// </summary>
 public sealed class ModelBuilder
 {
-    private readonly List<Vector3> vertices = [];
-    private readonly List<Vector3> normals = [];
-    private readonly List<Color> colors = [];
-    private readonly List<int> triangles = [];
+    private readonly MeshBuilder mesh = new();
     private readonly Vector3[] corners = new Vector3[8];
 
-    public int VertexCount => vertices.Count;
+    public int VertexCount => mesh.Vertices.Count;
 
     public ModelBuilder Box(Vector3 center, Vector3 size, Color color) => Box(center, size, color, Quaternion.Identity);
 
@@ -125,23 +122,8 @@ public sealed class ModelBuilder
         if (normal.LengthSquared() < 1e-12f)
             return this;
         if (Vector3.Dot(normal, (a + b + c) / 3f - inside) < 0f)
-        {
             (b, c) = (c, b);
-            normal = -normal;
-        }
-        normal = Vector3.Normalize(normal);
-        int first = vertices.Count;
-        vertices.Add(a);
-        vertices.Add(b);
-        vertices.Add(c);
-        for (int i = 0; i < 3; i++)
-        {
-            normals.Add(normal);
-            colors.Add(color);
-        }
-        triangles.Add(first);
-        triangles.Add(first + 1);
-        triangles.Add(first + 2);
+        mesh.AddTriangle(a, b, c, color);
         return this;
     }
 
@@ -153,19 +135,7 @@ public sealed class ModelBuilder
     }
 
     /// <summary>The model so far as a mesh; 32-bit indices only when the vertex count needs them.</summary>
-    public Mesh ToMesh(string name)
-    {
-        var mesh = new Mesh
-        {
-            Name = name,
-            IndexFormat = vertices.Count > ushort.MaxValue ? IndexFormat.UInt32 : IndexFormat.UInt16,
-        };
-        mesh.SetVertices([.. vertices]);
-        mesh.SetTriangles([.. triangles]);
-        mesh.SetNormals([.. normals]);
-        mesh.SetColors([.. colors]);
-        return mesh;
-    }
+    public Mesh ToMesh(string name) => mesh.ToMesh(name);
 
     private ModelBuilder Hexahedron(Color color)
     {

@@ -3,6 +3,7 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Input;
 using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
+using Outpace.Game.Content;
 
 namespace Outpace.Game.Scenes;
 
@@ -23,13 +24,13 @@ public static class SandboxWidgets
     private static void BuildScenery(GameEngine engine)
     {
         var car = engine.CreateObject("SandboxCar");
-        var body = new MeshBuilder();
-        body.AddBox(new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.6f, 3.8f), Color.FromHex(0x1E88E5));
-        body.AddTaperedBox(new Vector3(0f, 1.1f, -0.2f), new Vector3(1.6f, 0.5f, 2f), 1.3f, 1.5f, Color.FromHex(0xE3F2FD));
+        var body = new ModelBuilder()
+            .Box(new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.6f, 3.8f), Color.FromHex(0x1E88E5))
+            .Block(new Vector3(0f, 1.1f, -0.2f), new Vector3(1.6f, 0.5f, 2f), new Vector2(1.3f, 1.5f), Vector2.Zero, Color.FromHex(0xE3F2FD), Quaternion.Identity);
         for (int i = 0; i < 4; i++)
         {
             var wheelAt = new Vector3(i % 2 == 0 ? -0.95f : 0.95f, 0.35f, i < 2 ? 1.2f : -1.2f);
-            body.AddCylinder(wheelAt, 0.35f, 0.3f, 10, Color.FromHex(0x212121), Rotations.Euler(0f, 0f, 90f), Color.FromHex(0x9E9E9E));
+            body.Cylinder(wheelAt, 0.35f, 0.3f, Color.FromHex(0x212121), Rotations.Euler(0f, 0f, 90f), segments: 10);
         }
         car.AddComponent<MeshRenderer>().Mesh = body.ToMesh("SandboxCar");
         var shadow = car.AddComponent<BlobShadow>();
@@ -78,8 +79,7 @@ public static class SandboxWidgets
 
         var glass = engine.CreateObject("SandboxGlass");
         glass.Transform.Position = new Vector3(7f, 1.5f, 1f);
-        var glassMesh = new MeshBuilder();
-        glassMesh.AddBox(Vector3.Zero, new Vector3(2.5f, 3f, 0.6f), Color.White);
+        var glassMesh = new ModelBuilder().Box(Vector3.Zero, new Vector3(2.5f, 3f, 0.6f), Color.White);
         var glassRenderer = glass.AddComponent<MeshRenderer>();
         glassRenderer.Mesh = glassMesh.ToMesh("SandboxGlass");
         glassRenderer.Material = new Material { Name = "Glass", Color = new Color(0.55f, 0.85f, 1f, 0.4f), UseVertexColors = false, Transparent = true };

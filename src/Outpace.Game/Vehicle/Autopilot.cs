@@ -3,7 +3,6 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
-using Outpace.Game.World;
 
 namespace Outpace.Game.Vehicle;
 
@@ -28,9 +27,11 @@ public sealed class Autopilot : Component
     private const float ScreenRadius = 90f;
     private const float ShieldDistance = 30f;
     private const float ShieldLastCall = 0.4f;
+    private const float NearLeg = 20f;
+    private const float GroundProbeHeight = 25f;
     private const float HalfWidth = 1.1f;
-    private const float LowRay = 0.4f;
-    private const float HighRay = 1.2f;
+    private const float LowRay = 0.5f;
+    private const float HighRay = 1.4f;
 
     private readonly List<RaycastHit> hits = [];
 
@@ -39,7 +40,6 @@ public sealed class Autopilot : Component
     private CarController? car;
     private BonusTimer? bonuses;
     private Button? activate;
-    private TerrainController? terrain;
     private float steer;
     private float stuckTime;
     private float escapeTime;
@@ -53,9 +53,6 @@ public sealed class Autopilot : Component
 
     /// <summary>The direction chosen last, in degrees from the car's heading.</summary>
     public float ChosenAngle { get; private set; }
-
-    /// <summary>The height of the map's water; the bot keeps out of it.</summary>
-    private float WaterLevel => terrain?.Water is { } water ? water.Position.Y : float.NegativeInfinity;
 
     /// <summary>How free the chosen direction is, 0 (blocked at once) .. 1 (free as far as the bot looks).</summary>
     public float BestOpenness { get; private set; } = 1f;
@@ -73,7 +70,6 @@ public sealed class Autopilot : Component
             Controls.BotGas = true;
             return;
         }
-        terrain ??= Engine.Find<TerrainController>();
         Track(car);
         UseBonus(car);
         float target = ChooseDirection(car);
@@ -216,36 +212,84 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>
-    /// How far a direction is free: the nearest obstacle or steep ground that rays along the car's middle
-    /// and both its sides meet (driveable slopes are looked through), or the edge of dry ground.
+    /// How far a direction is free: the nearest obstacle or steep ground that rays along the car's middle,
+    /// its sides and between them meet (driveable slopes are looked through), or the edge of the ground.
+    /// The rays follow the ground in two legs, to a near point and on to the far one, at a fixed height
+    /// above it: level rays would pass over a bush beyond a crest and under a tree up a rise.
     /// </summary>
     private float Clearance(Vector3 origin, Vector3 direction, float reach, Rigidbody own)
     {
+        float near = MathF.Min(NearLeg, reach);
+        if (!GroundHeight(origin, own, out float here))
+            here = origin.Y - 0.5f;
         float free = reach;
-        var side = Vector3.Cross(Vector3.UnitY, direction) * HalfWidth;
-        // Low rays find boulders and stumps, high ones see over dips; both look through gentle slopes.
-        for (int ray = 0; ray < 6; ray++)
+        if (!GroundHeight(origin + direction * near, own, out float nearGround))
+            free = near;
+        float farGround = nearGround;
+        if (free > near && !GroundHeight(origin + direction * reach, own, out farGround))
+            farGround = nearGround;
+        var side = Vector3.Cross(Vector3.UnitY, direction);
+        // Low rays in five lanes (a trunk is narrower than the car), high ones in three.
+        for (int ray = 0; ray < 8; ray++)
         {
-            int lane = ray % 3 - 1;
-            float height = ray < 3 ? LowRay : HighRay;
-            hits.Clear();
-            Engine.Physics.RaycastAll(origin + side * lane + Vector3.UnitY * height, direction, hits, free);
-            for (int i = 0; i < hits.Count; i++)
+            float lane = ray < 5 ? (ray - 2) * HalfWidth * 0.5f : (ray - 6) * HalfWidth;
+            float height = ray < 5 ? LowRay : HighRay;
+            var start = origin + side * lane;
+            start.Y = here + height;
+            var bend = start + direction * near;
+            bend.Y = nearGround + height;
+            free = MathF.Min(free, Leg(start, bend, 0f, own));
+            if (free > near)
             {
-                var hit = hits[i];
-                if (hit.Rigidbody == own || hit.Normal.Y > 0.75f && !IsDanger(hit.GameObject))
-                    continue;
-                free = MathF.Min(free, hit.Distance);
+                var end = start + direction * reach;
+                end.Y = farGround + height;
+                free = MathF.Min(free, Leg(bend, end, near, own));
             }
         }
-        // Near ground is probed closely, far ground coarsely: the bot has time to look again.
+        // Between the legs the ground is probed for its edge: near closely, far coarsely.
         for (float d = 5f; d < free; d += MathF.Max(5f, d * 0.25f))
         {
-            var probe = origin + direction * d + Vector3.UnitY * 6.5f;
-            if (!Engine.Physics.Raycast(probe, -Vector3.UnitY, out var ground, 20f) || ground.Point.Y < WaterLevel + 0.3f)
+            if (!GroundHeight(origin + direction * d, own, out _))
                 return d;
         }
         return free;
+    }
+
+    /// <summary>How far along the level a ray from <paramref name="from"/> to <paramref name="to"/> gets, starting <paramref name="offset"/> ahead.</summary>
+    private float Leg(Vector3 from, Vector3 to, float offset, Rigidbody own)
+    {
+        var line = to - from;
+        float length = line.Length();
+        float level = MathUtil.ProjectOnPlane(line, Vector3.UnitY).Length();
+        if (length < 1e-3f)
+            return float.MaxValue;
+        hits.Clear();
+        Engine.Physics.RaycastAll(from, line / length, hits, length);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var hit = hits[i];
+            if (hit.Rigidbody == own || hit.Normal.Y > 0.75f && !IsDanger(hit.GameObject))
+                continue;
+            return offset + hit.Distance * level / length;
+        }
+        return float.MaxValue;
+    }
+
+    /// <summary>The height of the ground (not of a prop or car) below a point, if there is ground.</summary>
+    private bool GroundHeight(Vector3 point, Rigidbody own, out float height)
+    {
+        hits.Clear();
+        Engine.Physics.RaycastAll(point + Vector3.UnitY * GroundProbeHeight, -Vector3.UnitY, hits, GroundProbeHeight * 2f);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var hit = hits[i];
+            if (hit.Rigidbody is not null || IsDanger(hit.GameObject))
+                continue;
+            height = hit.Point.Y;
+            return true;
+        }
+        height = 0f;
+        return false;
     }
 
     private static bool IsDanger(GameObject obj) => obj.CompareTag("Obstancle") || obj.CompareTag("Enemy") || obj.CompareTag("Fake");

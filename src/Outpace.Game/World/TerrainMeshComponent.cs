@@ -11,9 +11,6 @@ namespace Outpace.Game.World;
 /// </summary>
 public abstract class TerrainMeshComponent : Component
 {
-    /// <summary>The tile's mesh holder, looked up at each <see cref="Generate"/>.</summary>
-    private MeshRenderer? meshFilter;
-
     public Vector3 TerrainSize { get; set; } = new(20f, 1f, 20f);
 
     public float CellSize { get; set; } = 1f;
@@ -34,7 +31,6 @@ public abstract class TerrainMeshComponent : Component
     /// <summary>Builds the mesh, centred on the object's origin, and hands it to the renderer and the collider.</summary>
     public void Generate()
     {
-        meshFilter = GetComponent<MeshRenderer>();
         var lists = TerrainDraft.Build(TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient, HeightTable);
         var shift = new Vector3(-TerrainSize.X / 2f, 0f, -TerrainSize.Z / 2f);
         var vertices = lists.Vertices;
@@ -50,10 +46,9 @@ public abstract class TerrainMeshComponent : Component
         mesh.SetNormals(lists.Normals);
         mesh.SetColors(lists.Colors);
         Mesh = mesh;
-        if (meshFilter is not null)
-            meshFilter.Mesh = mesh;
-        var collider = GetComponent<MeshCollider>();
-        if (collider is not null)
+        if (GetComponent<MeshRenderer>() is { } renderer)
+            renderer.Mesh = mesh;
+        if (GetComponent<MeshCollider>() is { } collider)
             collider.Mesh = mesh;
     }
 }

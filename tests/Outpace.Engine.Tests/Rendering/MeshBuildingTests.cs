@@ -58,37 +58,20 @@ public class MeshBuildingTests
         Assert.True(mesh.Version > before);
     }
 
-    public static TheoryData<string> Primitives => ["box", "tapered", "wedge", "cylinder"];
-
-    [Theory]
-    [MemberData(nameof(Primitives))]
-    public void Primitives_HaveEveryFaceFacingOutwards_WithFlatNormals(string kind)
+    [Fact]
+    public void WholeTrianglesAndQuads_GetTheirOwnVerticesAndTheirFaceNormal()
     {
-        var center = new Vector3(1f, 2f, 3f);
-        var turn = Rotations.Euler(10f, 30f, 45f);
         var builder = new MeshBuilder();
-        switch (kind)
-        {
-            case "box": builder.AddBox(center, new Vector3(2f, 1f, 4f), Color.Red, turn); break;
-            case "tapered": builder.AddTaperedBox(center, new Vector3(2f, 1f, 4f), 1.2f, 2f, Color.Red, turn); break;
-            case "wedge": builder.AddWedge(center, new Vector3(2f, 1f, 4f), Color.Red, turn); break;
-            default: builder.AddCylinder(center, 0.4f, 0.3f, 12, Color.Red, turn); break;
-        }
-        var mesh = builder.ToMesh();
-        var v = mesh.Vertices;
-        var t = mesh.Triangles;
+        builder.AddTriangle(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Color.Red);
+        builder.AddQuad(new Vector3(0f, 0f, 0f), new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 0f), new Vector3(1f, 0f, 0f), Color.Blue);
 
-        Assert.True(t.Length >= 12);
-        // The average vertex lies strictly inside a convex solid (the wedge's slope runs through its box centre).
-        var inside = Vector3.Zero;
-        for (int i = 0; i < v.Length; i++)
-            inside += v[i] / v.Length;
-        for (int i = 0; i < t.Length; i += 3)
-        {
-            var normal = Mesh.FaceNormal(v[t[i]], v[t[i + 1]], v[t[i + 2]]);
-            var centroid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
-            Assert.True(Vector3.Dot(normal, centroid - inside) > 0f, $"triangle {i / 3} of the {kind} faces inwards");
-            Assert.True(Vector3.Distance(normal, mesh.Normals[t[i]]) < 1e-4f, $"triangle {i / 3} of the {kind} has a stale normal");
-        }
+        var mesh = builder.ToMesh();
+
+        Assert.Equal(7, mesh.VertexCount);
+        Assert.Equal(9, mesh.Triangles.Length);
+        Assert.Equal(Vector3.UnitY, mesh.Normals[0]);
+        // Seen from −z (the camera's usual side), the quad runs clockwise, so it faces −z.
+        Assert.Equal(-Vector3.UnitZ, mesh.Normals[3]);
+        Assert.Equal(Color.Blue, mesh.Colors[6]);
     }
 }
