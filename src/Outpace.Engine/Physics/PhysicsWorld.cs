@@ -374,6 +374,7 @@ public sealed class PhysicsWorld : IDisposable
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         body.Friction = 0.6f;
+        JitterBodyCapacity.Reserve(body, JitterBodyCapacity.MovingContacts);
         Contacts.Watch(body);
         rb.Body = body;
         rb.BodyIndex = bodies.Count;
@@ -628,6 +629,7 @@ public sealed class PhysicsWorld : IDisposable
         body.MotionType = MotionType.Static;
         body.Tag = owner;
         body.Friction = 0.6f;
+        JitterBodyCapacity.Reserve(body, JitterBodyCapacity.StaticContacts);
         Contacts.Watch(body);
         var t = owner.Transform;
         body.Position = t.Position.ToJ();

@@ -34,13 +34,15 @@ public sealed class EnemyPointer : Component
 
     private readonly List<GameObject> indicators = [];
 
-    /// <summary>Markers made when the scene starts, so the first pack in range does not have to make them mid-chase.</summary>
-    public int prewarm = 32;
+    /// <summary>Markers made when the scene starts, enough for a full pack of sixty in range, so the chase never has to make one.</summary>
+    public int prewarm = 64;
 
     public int IndicatorCount => indicators.Count;
 
     protected override void OnStart()
     {
+        pool.EnsureCapacity(prewarm);
+        indicators.EnsureCapacity(prewarm);
         for (int i = 0; i < prewarm; i++)
             Make().SetActive(false);
     }

@@ -2,6 +2,8 @@ namespace Outpace.Game.Tests.App;
 
 public class SignalRunTests
 {
+    private const int Sigterm = 15;
+
     [Fact]
     public async Task Sigterm_EndsTheRunNormally_WithItsSummary()
     {
@@ -22,8 +24,7 @@ public class SignalRunTests
             var errors = process.StandardError.ReadToEndAsync(timer.Token);
             await Task.Delay(300, timer.Token);
 
-            using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-                await kill.WaitForExitAsync(timer.Token);
+            Assert.Equal(0, Kill(process.Id, Sigterm));
             await process.WaitForExitAsync(timer.Token);
 
             var result = new AppResult(process.ExitCode, await output, await errors);
@@ -38,4 +39,8 @@ public class SignalRunTests
                 process.Kill(entireProcessTree: true);
         }
     }
+
+    // Straight from the C library, so the test needs no "kill" program on the machine.
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }
