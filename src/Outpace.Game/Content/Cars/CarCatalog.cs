@@ -29,7 +29,7 @@ public static class CarCatalog
             Voice = new CarVoice(92f, Waveform.Square, 0.25f),
             WheelBase = 2.4f, Track = 1.62f, WheelRadius = 0.32f, Mass = 1050f, CenterOfMassHeight = 0.26f,
             ForwardGrip = 1.7f, SidewaysGrip = 1.65f,
-            Tuning = () => Config(DriveType.FWD, torque: 140f, steer: 30f, Balanced, [3.4f, 2.1f, 1.5f, 1.15f, 0.92f], main: 3.9f),
+            Tuning = () => Config(DriveType.FWD, torque: 310f, steer: 30f, Balanced, [2.32f, 1.84f, 1.46f, 1.16f, 0.92f], main: 3.9f),
         },
         new()
         {
@@ -41,7 +41,7 @@ public static class CarCatalog
             },
             Voice = new CarVoice(74f, Waveform.Sawtooth, 0.2f),
             WheelBase = 2.7f, Track = 1.75f, Mass = 1250f, ForwardGrip = 1.6f, SidewaysGrip = 1.5f,
-            Tuning = () => Config(DriveType.RWD, torque: 175f, steer: 27f, Balanced, [3.3f, 2.1f, 1.5f, 1.15f, 0.9f], main: 3.8f),
+            Tuning = () => Config(DriveType.RWD, torque: 390f, steer: 27f, Balanced, [2.48f, 1.92f, 1.49f, 1.16f, 0.9f], main: 3.8f),
         },
         new()
         {
@@ -55,7 +55,7 @@ public static class CarCatalog
             Voice = new CarVoice(52f, Waveform.Sawtooth, 0.45f),
             WheelBase = 2.85f, Track = 1.85f, WheelRadius = 0.36f, Mass = 1450f, CenterOfMassHeight = 0.3f,
             ForwardGrip = 1.5f, SidewaysGrip = 1.35f,
-            Tuning = () => Config(DriveType.RWD, torque: 240f, steer: 26f, LowEnd, [2.9f, 1.9f, 1.35f, 1f], main: 3.6f),
+            Tuning = () => Config(DriveType.RWD, torque: 530f, steer: 26f, LowEnd, [2.21f, 1.7f, 1.3f, 1f], main: 3.6f),
         },
         new()
         {
@@ -67,8 +67,8 @@ public static class CarCatalog
                 Extras = CarExtras.WedgeNose | CarExtras.Spoiler,
             },
             Voice = new CarVoice(82f, Waveform.Sawtooth, 0.15f),
-            WheelBase = 2.55f, Track = 1.8f, Mass = 1150f, CenterOfMassHeight = 0.24f, ForwardGrip = 1.65f, SidewaysGrip = 1.6f,
-            Tuning = () => Config(DriveType.RWD, torque: 205f, steer: 28f, HighRevving, [3.2f, 2.2f, 1.6f, 1.25f, 1f, 0.82f], main: 3.7f),
+            WheelBase = 2.55f, Track = 1.8f, Mass = 1150f, CenterOfMassHeight = 0.24f, ForwardGrip = 1.85f, SidewaysGrip = 1.6f,
+            Tuning = () => Config(DriveType.RWD, torque: 470f, steer: 28f, HighRevving, [2.24f, 1.83f, 1.5f, 1.23f, 1f, 0.82f], main: 3.7f),
         },
         new()
         {
@@ -82,7 +82,7 @@ public static class CarCatalog
             Voice = new CarVoice(48f, Waveform.Square, 0.5f),
             WheelBase = 3.1f, Track = 1.9f, WheelRadius = 0.44f, WheelWidth = 0.32f, Mass = 1800f, CenterOfMassHeight = 0.38f,
             SuspensionDistance = 0.32f, ForwardGrip = 1.6f, SidewaysGrip = 1.5f,
-            Tuning = () => Config(DriveType.AWD, torque: 310f, steer: 30f, LowEnd, [3f, 1.9f, 1.3f, 0.95f], main: 3.7f),
+            Tuning = () => Config(DriveType.AWD, torque: 620f, steer: 30f, LowEnd, [3f, 2.04f, 1.39f, 0.95f], main: 3.7f),
         },
         new()
         {
@@ -95,7 +95,7 @@ public static class CarCatalog
             },
             Voice = new CarVoice(88f, Waveform.Square, 0.35f),
             WheelBase = 2.5f, Track = 1.7f, Mass = 1200f, CenterOfMassHeight = 0.27f, ForwardGrip = 1.8f, SidewaysGrip = 1.75f,
-            Tuning = () => Config(DriveType.AWD, torque: 215f, steer: 30f, HighRevving, [3.3f, 2.3f, 1.7f, 1.3f, 1.05f, 0.88f], main: 3.8f),
+            Tuning = () => Config(DriveType.AWD, torque: 480f, steer: 30f, HighRevving, [3.16f, 2.45f, 1.89f, 1.47f, 1.14f, 0.88f], main: 3.8f),
         },
         new()
         {
@@ -106,8 +106,8 @@ public static class CarCatalog
                 CabinLength = 1.7f, CabinHeight = 0.42f, CabinOffset = -0.5f, RoofShare = 0.5f, Extras = CarExtras.Stripes,
             },
             Voice = new CarVoice(66f, Waveform.Sawtooth, 0.2f),
-            WheelBase = 2.8f, Track = 1.8f, Mass = 1400f, CenterOfMassHeight = 0.26f, ForwardGrip = 1.65f, SidewaysGrip = 1.55f,
-            Tuning = () => Config(DriveType.RWD, torque: 265f, steer: 26f, Balanced, [3.1f, 2.1f, 1.55f, 1.2f, 0.97f, 0.8f], main: 3.6f),
+            WheelBase = 2.8f, Track = 1.8f, Mass = 1400f, CenterOfMassHeight = 0.26f, ForwardGrip = 1.9f, SidewaysGrip = 1.55f,
+            Tuning = () => Config(DriveType.RWD, torque: 620f, steer: 26f, Balanced, [2.19f, 1.79f, 1.46f, 1.2f, 0.98f, 0.8f], main: 3.6f),
         },
         new()
         {
@@ -121,7 +121,7 @@ public static class CarCatalog
             Voice = new CarVoice(96f, Waveform.Sawtooth, 0.12f),
             WheelBase = 2.65f, Track = 1.9f, WheelRadius = 0.35f, WheelWidth = 0.3f, Mass = 1300f, CenterOfMassHeight = 0.22f,
             ForwardGrip = 1.75f, SidewaysGrip = 1.7f,
-            Tuning = () => Config(DriveType.AWD, torque: 300f, steer: 25f, HighRevving, [3.2f, 2.3f, 1.75f, 1.4f, 1.15f, 0.95f, 0.8f], main: 3.5f),
+            Tuning = () => Config(DriveType.AWD, torque: 680f, steer: 25f, HighRevving, [2.63f, 2.15f, 1.77f, 1.45f, 1.19f, 0.98f, 0.8f], main: 3.5f),
         },
         new()
         {
@@ -135,7 +135,7 @@ public static class CarCatalog
             Voice = new CarVoice(40f, Waveform.Square, 0.6f),
             WheelBase = 3.2f, Track = 2.1f, WheelRadius = 0.48f, WheelWidth = 0.36f, Mass = 2400f, CenterOfMassHeight = 0.42f,
             SuspensionDistance = 0.34f, ForwardGrip = 1.6f, SidewaysGrip = 1.55f,
-            Tuning = () => Config(DriveType.AWD, torque: 430f, steer: 28f, LowEnd, [3.2f, 2f, 1.4f, 1f], main: 3.9f),
+            Tuning = () => Config(DriveType.AWD, torque: 880f, steer: 28f, LowEnd, [3.2f, 2.17f, 1.47f, 1f], main: 3.9f),
         },
         new()
         {
@@ -149,7 +149,7 @@ public static class CarCatalog
             Voice = new CarVoice(104f, Waveform.Sawtooth, 0.1f),
             WheelBase = 2.7f, Track = 1.95f, WheelRadius = 0.35f, WheelWidth = 0.32f, Mass = 1350f, CenterOfMassHeight = 0.2f,
             ForwardGrip = 1.85f, SidewaysGrip = 1.8f,
-            Tuning = () => Config(DriveType.AWD, torque: 350f, steer: 25f, HighRevving, [3.1f, 2.3f, 1.8f, 1.45f, 1.2f, 1f, 0.84f], main: 3.5f),
+            Tuning = () => Config(DriveType.AWD, torque: 800f, steer: 25f, HighRevving, [2.45f, 2.05f, 1.71f, 1.43f, 1.2f, 1f, 0.84f], main: 3.5f),
         },
     ];
 
@@ -167,6 +167,7 @@ public static class CarCatalog
     {
         DriveType = drive,
         MaxMotorTorque = torque,
+        RpmToPrevGear = 3500f,
         MaxSteerAngle = steer,
         MotorTorqueFromRpmCurve = curve,
         GearsRatio = gears,
