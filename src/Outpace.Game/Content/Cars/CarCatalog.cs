@@ -28,7 +28,7 @@ public static class CarCatalog
             },
             Voice = new CarVoice(92f, Waveform.Square, 0.25f),
             WheelBase = 2.4f, Track = 1.62f, WheelRadius = 0.32f, Mass = 1050f, CenterOfMassHeight = 0.26f,
-            ForwardGrip = 1.7f, SidewaysGrip = 1.65f,
+            ForwardGrip = 1.7f, SidewaysGrip = 1.9f,
             Tuning = () => Config(DriveType.FWD, torque: 310f, steer: 30f, Balanced, [2.32f, 1.84f, 1.46f, 1.16f, 0.92f], main: 3.9f),
         },
         new()
@@ -40,7 +40,7 @@ public static class CarCatalog
                 CabinLength = 1.8f, CabinHeight = 0.45f, CabinOffset = -0.35f, RoofShare = 0.5f, Extras = CarExtras.Spoiler,
             },
             Voice = new CarVoice(74f, Waveform.Sawtooth, 0.2f),
-            WheelBase = 2.7f, Track = 1.75f, Mass = 1250f, ForwardGrip = 1.6f, SidewaysGrip = 1.5f,
+            WheelBase = 2.7f, Track = 1.75f, Mass = 1250f, ForwardGrip = 1.6f, SidewaysGrip = 1.72f,
             Tuning = () => Config(DriveType.RWD, torque: 390f, steer: 27f, Balanced, [2.48f, 1.92f, 1.49f, 1.16f, 0.9f], main: 3.8f),
         },
         new()
@@ -54,7 +54,7 @@ public static class CarCatalog
             },
             Voice = new CarVoice(52f, Waveform.Sawtooth, 0.45f),
             WheelBase = 2.85f, Track = 1.85f, WheelRadius = 0.36f, Mass = 1450f, CenterOfMassHeight = 0.3f,
-            ForwardGrip = 1.5f, SidewaysGrip = 1.35f,
+            ForwardGrip = 1.5f, SidewaysGrip = 1.55f,
             Tuning = () => Config(DriveType.RWD, torque: 530f, steer: 26f, LowEnd, [2.21f, 1.7f, 1.3f, 1f], main: 3.6f),
         },
         new()
@@ -67,7 +67,7 @@ public static class CarCatalog
                 Extras = CarExtras.WedgeNose | CarExtras.Spoiler,
             },
             Voice = new CarVoice(82f, Waveform.Sawtooth, 0.15f),
-            WheelBase = 2.55f, Track = 1.8f, Mass = 1150f, CenterOfMassHeight = 0.24f, ForwardGrip = 1.85f, SidewaysGrip = 1.6f,
+            WheelBase = 2.55f, Track = 1.8f, Mass = 1150f, CenterOfMassHeight = 0.24f, ForwardGrip = 1.85f, SidewaysGrip = 1.84f,
             Tuning = () => Config(DriveType.RWD, torque: 470f, steer: 28f, HighRevving, [2.24f, 1.83f, 1.5f, 1.23f, 1f, 0.82f], main: 3.7f),
         },
         new()
@@ -81,7 +81,7 @@ public static class CarCatalog
             },
             Voice = new CarVoice(48f, Waveform.Square, 0.5f),
             WheelBase = 3.1f, Track = 1.9f, WheelRadius = 0.44f, WheelWidth = 0.32f, Mass = 1800f, CenterOfMassHeight = 0.38f,
-            SuspensionDistance = 0.32f, ForwardGrip = 1.6f, SidewaysGrip = 1.5f,
+            SuspensionDistance = 0.32f, ForwardGrip = 1.6f, SidewaysGrip = 1.72f,
             Tuning = () => Config(DriveType.AWD, torque: 620f, steer: 30f, LowEnd, [3f, 2.04f, 1.39f, 0.95f], main: 3.7f),
         },
         new()
@@ -94,7 +94,7 @@ public static class CarCatalog
                 Extras = CarExtras.Stripes | CarExtras.HoodScoop | CarExtras.RoofRack | CarExtras.Spoiler,
             },
             Voice = new CarVoice(88f, Waveform.Square, 0.35f),
-            WheelBase = 2.5f, Track = 1.7f, Mass = 1200f, CenterOfMassHeight = 0.27f, ForwardGrip = 1.8f, SidewaysGrip = 1.75f,
+            WheelBase = 2.5f, Track = 1.7f, Mass = 1200f, CenterOfMassHeight = 0.27f, ForwardGrip = 1.8f, SidewaysGrip = 2.01f,
             Tuning = () => Config(DriveType.AWD, torque: 480f, steer: 30f, HighRevving, [3.16f, 2.45f, 1.89f, 1.47f, 1.14f, 0.88f], main: 3.8f),
         },
         new()
@@ -106,7 +106,7 @@ public static class CarCatalog
                 CabinLength = 1.7f, CabinHeight = 0.42f, CabinOffset = -0.5f, RoofShare = 0.5f, Extras = CarExtras.Stripes,
             },
             Voice = new CarVoice(66f, Waveform.Sawtooth, 0.2f),
-            WheelBase = 2.8f, Track = 1.8f, Mass = 1400f, CenterOfMassHeight = 0.26f, ForwardGrip = 1.9f, SidewaysGrip = 1.55f,
+            WheelBase = 2.8f, Track = 1.8f, Mass = 1400f, CenterOfMassHeight = 0.26f, ForwardGrip = 1.9f, SidewaysGrip = 1.78f,
             Tuning = () => Config(DriveType.RWD, torque: 620f, steer: 26f, Balanced, [2.19f, 1.79f, 1.46f, 1.2f, 0.98f, 0.8f], main: 3.6f),
         },
         new()
@@ -120,7 +120,7 @@ public static class CarCatalog
             },
             Voice = new CarVoice(96f, Waveform.Sawtooth, 0.12f),
             WheelBase = 2.65f, Track = 1.9f, WheelRadius = 0.35f, WheelWidth = 0.3f, Mass = 1300f, CenterOfMassHeight = 0.22f,
-            ForwardGrip = 1.75f, SidewaysGrip = 1.7f,
+            ForwardGrip = 1.75f, SidewaysGrip = 1.95f,
             Tuning = () => Config(DriveType.AWD, torque: 680f, steer: 25f, HighRevving, [2.63f, 2.15f, 1.77f, 1.45f, 1.19f, 0.98f, 0.8f], main: 3.5f),
         },
         new()
@@ -134,7 +134,7 @@ public static class CarCatalog
             },
             Voice = new CarVoice(40f, Waveform.Square, 0.6f),
             WheelBase = 3.2f, Track = 2.1f, WheelRadius = 0.48f, WheelWidth = 0.36f, Mass = 2400f, CenterOfMassHeight = 0.42f,
-            SuspensionDistance = 0.34f, ForwardGrip = 1.6f, SidewaysGrip = 1.55f,
+            SuspensionDistance = 0.34f, ForwardGrip = 1.6f, SidewaysGrip = 1.78f,
             Tuning = () => Config(DriveType.AWD, torque: 880f, steer: 28f, LowEnd, [3.2f, 2.17f, 1.47f, 1f], main: 3.9f),
         },
         new()
@@ -148,7 +148,7 @@ public static class CarCatalog
             },
             Voice = new CarVoice(104f, Waveform.Sawtooth, 0.1f),
             WheelBase = 2.7f, Track = 1.95f, WheelRadius = 0.35f, WheelWidth = 0.32f, Mass = 1350f, CenterOfMassHeight = 0.2f,
-            ForwardGrip = 1.85f, SidewaysGrip = 1.8f,
+            ForwardGrip = 1.85f, SidewaysGrip = 2.07f,
             Tuning = () => Config(DriveType.AWD, torque: 800f, steer: 25f, HighRevving, [2.45f, 2.05f, 1.71f, 1.43f, 1.2f, 1f, 0.84f], main: 3.5f),
         },
     ];
@@ -175,8 +175,8 @@ public static class CarCatalog
         ReversGearRatio = -3.2f,
         MaxBrakeTorque = 2500f,
         SteerAngleChangeSpeed = 140f,
-        MaxSpeedForMinAngleMultiplier = 260f,
-        MinSteerAngleMultiplier = 0.3f,
+        MaxSpeedForMinAngleMultiplier = 300f,
+        MinSteerAngleMultiplier = 0.45f,
         MinSpeedForSteerHelp = 20f,
         HelpSteerPower = 0.35f,
         OppositeAngularVelocityHelpPower = 0.05f,
