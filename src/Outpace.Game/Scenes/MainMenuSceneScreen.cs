@@ -143,11 +143,12 @@ internal static class MainMenuSceneScreen
 
     private static GameObject BuildGarage(GameEngine engine, Transform parent, MainMenuSceneShowcase.Showcase showcase, out CarSelection cars, out GameObject back)
     {
-        var garage = Panel(parent, "CarSelector", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
+        var shop = BuildShopPanel(parent, new ShopNames("CarSelector", "GarageBack", "GarageTitle", "GARAGE", "carName",
+            "CarPriceObj", "CarPrice", "SELECT", "SelectPreviousCar", "SelectNextCar"));
+        var garage = shop.Panel;
         var t = garage.Transform;
-        back = Button(t, "GarageBack", Pin.TopLeft, new Vector2(420f, 30f), new Vector2(200f, 96f), "BACK", 38f, null);
-        Label(t, "GarageTitle", Pin.TopLeft, new Vector2(Left, 170f), new Vector2(ColumnWidth, 50f), "GARAGE", 40f, Gold, Align.Left);
-        var carName = Label(t, "carName", Pin.TopLeft, new Vector2(Left, 215f), new Vector2(900f, 120f), "", 104f, Ink, Align.Left);
+        var carName = shop.Name;
+        back = shop.Back;
 
         var card = Panel(t, "CarStats", Pin.TopLeft, new Vector2(Left, 350f), new Vector2(ColumnWidth, 330f), Shade).Transform;
         var speed = StatRow(card, "Speed", "SPEED", 0, 260f);
@@ -156,15 +157,6 @@ internal static class MainMenuSceneScreen
         var hpText = Label(card, "CarHp", Pin.TopLeft, new Vector2(ColumnWidth - 70f, 30f + 2 * 72f), new Vector2(50f, 56f), "0", 42f, Ink, Align.Right);
         Label(card, "DriveCaption", Pin.TopLeft, new Vector2(32f, 30f + 3 * 72f), new Vector2(230f, 56f), "DRIVE", 34f, Muted, Align.Left);
         var drive = Label(card, "DriveType", Pin.TopLeft, new Vector2(260f, 30f + 3 * 72f), new Vector2(300f, 56f), "", 42f, Ink, Align.Left);
-
-        var priceObj = Panel(t, "CarPriceObj", Pin.TopLeft, new Vector2(Left, 700f), new Vector2(ColumnWidth, 80f), Color.Clear);
-        var price = Label(priceObj.Transform, "CarPrice", Pin.Left, Vector2.Zero, new Vector2(ColumnWidth, 80f), "", 54f, Gold, Align.Left);
-        var buy = Button(t, "BuyButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "BUY", 60f, null);
-        Accent(buy, Green);
-        var select = Button(t, "SelectButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "SELECT", 60f, null);
-        Accent(select, Orange);
-        var previous = Button(t, "SelectPreviousCar", Pin.Right, new Vector2(-990f, 40f), new Vector2(110f, 150f), "<", 80f, null);
-        var next = Button(t, "SelectNextCar", Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
 
         // The garage's own object sits on the car stand: the shown car is made under it and turns with the stand.
         var holder = engine.CreateObject("Garage", showcase.CarAnchor);
@@ -190,41 +182,33 @@ internal static class MainMenuSceneScreen
         }
         cars.CarSelector = garage;
         cars.carName = carName;
-        cars.CarPriceObj = priceObj;
-        cars.CarPrice = price;
-        cars.SelectButton = select;
-        cars.BuyButton = buy;
+        cars.CarPriceObj = shop.PriceObject;
+        cars.CarPrice = shop.Price;
+        cars.SelectButton = shop.Select;
+        cars.BuyButton = shop.Buy;
         cars.SpeedSlider = speed;
         cars.SteeringSlider = steering;
         cars.HpSlider = hp;
         cars.CarHp = hpText;
         cars.DriveType = drive;
 
-        OnClick(previous, cars.SelectPreviousCar);
-        OnClick(next, cars.SelectNextCar);
-        OnClick(buy, cars.BuySelectedCar);
-        OnClick(select, cars.StartGame);
-        garage.AddComponent<PanelFocus>().candidates = [ButtonOf(select), ButtonOf(buy)];
+        OnClick(shop.Previous, cars.SelectPreviousCar);
+        OnClick(shop.Next, cars.SelectNextCar);
+        OnClick(shop.Buy, cars.BuySelectedCar);
+        OnClick(shop.Select, cars.StartGame);
+        garage.AddComponent<PanelFocus>().candidates = [ButtonOf(shop.Select), ButtonOf(shop.Buy)];
         return garage;
     }
 
     private static GameObject BuildMapPanel(GameEngine engine, Transform parent, MainMenuSceneShowcase.Showcase showcase, out MapSelector selector, out GameObject back)
     {
-        var panel = Panel(parent, "MapSelector", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
+        var shop = BuildShopPanel(parent, new ShopNames("MapSelector", "MapBack", "MapTitle", "SELECT MAP", "MapName",
+            "MapPriceObj", "MapPrice", "START", "SelectPreviousMap", "SelectNextMap"));
+        var panel = shop.Panel;
         var t = panel.Transform;
-        back = Button(t, "MapBack", Pin.TopLeft, new Vector2(420f, 30f), new Vector2(200f, 96f), "BACK", 38f, null);
-        Label(t, "MapTitle", Pin.TopLeft, new Vector2(Left, 170f), new Vector2(ColumnWidth, 50f), "SELECT MAP", 40f, Gold, Align.Left);
-        var name = Label(t, "MapName", Pin.TopLeft, new Vector2(Left, 215f), new Vector2(900f, 120f), "", 104f, Ink, Align.Left);
+        var name = shop.Name;
+        back = shop.Back;
         var note = Label(t, "MapNote", Pin.TopLeft, new Vector2(Left, 340f), new Vector2(900f, 56f), "", 42f, Muted, Align.Left);
-
-        var priceObj = Panel(t, "MapPriceObj", Pin.TopLeft, new Vector2(Left, 700f), new Vector2(ColumnWidth, 80f), Color.Clear);
-        var price = Label(priceObj.Transform, "MapPrice", Pin.Left, Vector2.Zero, new Vector2(ColumnWidth, 80f), "", 54f, Gold, Align.Left);
-        var buy = Button(t, "BuyButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "BUY", 60f, null);
-        Accent(buy, Green);
-        var start = Button(t, "SelectButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "START", 60f, null);
-        Accent(start, Orange);
-        var previous = Button(t, "SelectPreviousMap", Pin.Right, new Vector2(-990f, 40f), new Vector2(110f, 150f), "<", 80f, null);
-        var next = Button(t, "SelectNextMap", Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
 
         var holder = engine.CreateObject("MapShowcase", showcase.MapAnchor);
         selector = holder.AddComponent<MapSelector>();
@@ -239,10 +223,10 @@ internal static class MainMenuSceneScreen
             // "Forest 2" is the forest map's scene; the menu calls it by its first word.
             titles[i] = catalog[i].SceneName.Split(' ')[0].ToUpperInvariant();
         }
-        selector.MapPriceObj = priceObj;
-        selector.MapPrice = price;
-        selector.SelectButton = start;
-        selector.BuyButton = buy;
+        selector.MapPriceObj = shop.PriceObject;
+        selector.MapPrice = shop.Price;
+        selector.SelectButton = shop.Select;
+        selector.BuyButton = shop.Buy;
 
         var caption = panel.AddComponent<MapCaption>();
         caption.selector = selector;
@@ -251,11 +235,11 @@ internal static class MainMenuSceneScreen
         caption.titles = titles;
         caption.notes = MapNotes;
 
-        OnClick(previous, selector.SelectPreviousMap);
-        OnClick(next, selector.SelectNextMap);
-        OnClick(buy, selector.BuySelectedCar);
-        OnClick(start, selector.StartGame);
-        panel.AddComponent<PanelFocus>().candidates = [ButtonOf(start), ButtonOf(buy), ButtonOf(next)];
+        OnClick(shop.Previous, selector.SelectPreviousMap);
+        OnClick(shop.Next, selector.SelectNextMap);
+        OnClick(shop.Buy, selector.BuySelectedCar);
+        OnClick(shop.Select, selector.StartGame);
+        panel.AddComponent<PanelFocus>().candidates = [ButtonOf(shop.Select), ButtonOf(shop.Buy), ButtonOf(shop.Next)];
         return panel;
     }
 
@@ -315,6 +299,35 @@ internal static class MainMenuSceneScreen
         canvas.AddComponent<LoadingScreen>().LoadingBarFill = bar;
         holder.SetActive(false);
         return holder;
+    }
+
+    /// <summary>The object names of a browse-and-buy panel; the garage and the map selection share its layout.</summary>
+    private readonly record struct ShopNames(string Panel, string Back, string TitleName, string Title, string Name,
+        string PriceObject, string Price, string SelectCaption, string Previous, string Next);
+
+    private readonly record struct ShopPanel(GameObject Panel, GameObject Back, Text Name, GameObject PriceObject, Text Price,
+        GameObject Buy, GameObject Select, GameObject Previous, GameObject Next);
+
+    /// <summary>
+    /// A panel to browse items with arrows either side of the showcase, a title and the item's name on the
+    /// left, the price above Buy, and Select (or Start) in Buy's place for an owned item.
+    /// </summary>
+    private static ShopPanel BuildShopPanel(Transform parent, ShopNames names)
+    {
+        var panel = Panel(parent, names.Panel, Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
+        var t = panel.Transform;
+        var back = Button(t, names.Back, Pin.TopLeft, new Vector2(420f, 30f), new Vector2(200f, 96f), "BACK", 38f, null);
+        Label(t, names.TitleName, Pin.TopLeft, new Vector2(Left, 170f), new Vector2(ColumnWidth, 50f), names.Title, 40f, Gold, Align.Left);
+        var name = Label(t, names.Name, Pin.TopLeft, new Vector2(Left, 215f), new Vector2(900f, 120f), "", 104f, Ink, Align.Left);
+        var priceObject = Panel(t, names.PriceObject, Pin.TopLeft, new Vector2(Left, 700f), new Vector2(ColumnWidth, 80f), Color.Clear);
+        var price = Label(priceObject.Transform, names.Price, Pin.Left, Vector2.Zero, new Vector2(ColumnWidth, 80f), "", 54f, Gold, Align.Left);
+        var buy = Button(t, "BuyButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), "BUY", 60f, null);
+        Accent(buy, Green);
+        var select = Button(t, "SelectButton", Pin.TopLeft, new Vector2(Left, 800f), new Vector2(ColumnWidth, 116f), names.SelectCaption, 60f, null);
+        Accent(select, Orange);
+        var previous = Button(t, names.Previous, Pin.Right, new Vector2(-990f, 40f), new Vector2(110f, 150f), "<", 80f, null);
+        var next = Button(t, names.Next, Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
+        return new ShopPanel(panel, back, name, priceObject, price, buy, select, previous, next);
     }
 
     /// <summary>A rating bar of the garage's card: a caption and a slider that only shows a value.</summary>

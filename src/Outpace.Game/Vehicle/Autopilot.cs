@@ -23,11 +23,13 @@ public sealed class Autopilot : Component
     private const int PredictionSteps = 8;
     private const float PressureRadius = 200f;
     private const float PressureNear = 40f;
-    private const float PressureWeight = 0.35f;
+    private const float PressureWeight = 0.15f;
+    private const float ScreenedShare = 0.2f;
     private const float ScreenRadius = 90f;
     private const float ShieldDistance = 30f;
     private const float ShieldLastCall = 0.4f;
-    private const float NearLeg = 20f;
+    /// <summary>Where the legs of the rays that follow the ground end, in metres ahead.</summary>
+    private static readonly float[] LegEnds = [10f, 22f, 38f, 60f, 100f, 150f];
     private const float GroundProbeHeight = 25f;
     private const float HalfWidth = 1.1f;
     private const float LowRay = 0.5f;
@@ -214,45 +216,41 @@ public sealed class Autopilot : Component
     /// <summary>
     /// How far a direction is free: the nearest obstacle or steep ground that rays along the car's middle,
     /// its sides and between them meet (driveable slopes are looked through), or the edge of the ground.
-    /// The rays follow the ground in two legs, to a near point and on to the far one, at a fixed height
-    /// above it: level rays would pass over a bush beyond a crest and under a tree up a rise.
+    /// The rays follow the ground in legs at a fixed height above it: level rays would pass over a bush
+    /// beyond a crest and under a tree up a rise. Near legs look in more lanes (a trunk is narrower than the
+    /// car); far off the fan's own spread decides.
     /// </summary>
     private float Clearance(Vector3 origin, Vector3 direction, float reach, Rigidbody own)
     {
-        float near = MathF.Min(NearLeg, reach);
-        if (!GroundHeight(origin, own, out float here))
-            here = origin.Y - 0.5f;
-        float free = reach;
-        if (!GroundHeight(origin + direction * near, own, out float nearGround))
-            free = near;
-        float farGround = nearGround;
-        if (free > near && !GroundHeight(origin + direction * reach, own, out farGround))
-            farGround = nearGround;
+        if (!GroundHeight(origin, own, out float previousGround))
+            previousGround = origin.Y - 0.5f;
         var side = Vector3.Cross(Vector3.UnitY, direction);
-        // Low rays in five lanes (a trunk is narrower than the car), high ones in three.
-        for (int ray = 0; ray < 8; ray++)
+        float previous = 0f;
+        for (int leg = 0; leg < LegEnds.Length && previous < reach; leg++)
         {
-            float lane = ray < 5 ? (ray - 2) * HalfWidth * 0.5f : (ray - 6) * HalfWidth;
-            float height = ray < 5 ? LowRay : HighRay;
-            var start = origin + side * lane;
-            start.Y = here + height;
-            var bend = start + direction * near;
-            bend.Y = nearGround + height;
-            free = MathF.Min(free, Leg(start, bend, 0f, own));
-            if (free > near)
+            float end = MathF.Min(LegEnds[leg], reach);
+            if (!GroundHeight(origin + direction * end, own, out float ground))
+                return end;
+            float free = float.MaxValue;
+            // Near: five low lanes at half the car's width apart and three high ones; far: three low, one high.
+            bool near = leg < 2;
+            int low = near ? 5 : 3;
+            for (int ray = 0; ray < (near ? 8 : 4); ray++)
             {
-                var end = start + direction * reach;
-                end.Y = farGround + height;
-                free = MathF.Min(free, Leg(bend, end, near, own));
+                float lane = ray < low ? (ray - low / 2) * (near ? 0.5f : 1f) : near ? ray - 6 : 0f;
+                float height = ray < low ? LowRay : HighRay;
+                var from = origin + side * (lane * HalfWidth) + direction * previous;
+                from.Y = previousGround + height;
+                var to = from + direction * (end - previous);
+                to.Y = ground + height;
+                free = MathF.Min(free, Leg(from, to, previous, own));
             }
+            if (free < end)
+                return free;
+            previous = end;
+            previousGround = ground;
         }
-        // Between the legs the ground is probed for its edge: near closely, far coarsely.
-        for (float d = 5f; d < free; d += MathF.Max(5f, d * 0.25f))
-        {
-            if (!GroundHeight(origin + direction * d, own, out _))
-                return d;
-        }
-        return free;
+        return reach;
     }
 
     /// <summary>How far along the level a ray from <paramref name="from"/> to <paramref name="to"/> gets, starting <paramref name="offset"/> ahead.</summary>
@@ -335,7 +333,7 @@ public sealed class Autopilot : Component
                 {
                     float time = Math.Clamp(d / (policeSpeed + ownSpeed), 0.3f, 1.2f);
                     if (Screened(t.Position, position + direction * (ownSpeed * time), police[i]))
-                        danger *= 0.2f;
+                        danger *= ScreenedShare;
                 }
             }
             threat += danger;

@@ -83,4 +83,34 @@ public class AutopilotTests
         track.Run(0.1f);
         Assert.Equal(used, bonuses.isPressed);
     }
+
+    /// <summary>Tilts the track's ground and sets a bush on it, <paramref name="ahead"/> metres in front of the car and <paramref name="aside"/> to its right.</summary>
+    private static Action<GameEngine> SlopeWithBush(float degrees, float ahead, float aside) => engine =>
+    {
+        var boxes = new List<BoxCollider>();
+        engine.FindAll(boxes);
+        var ground = boxes.Single(box => box.GameObject.Name == "Ground").Transform;
+        ground.Rotation = Rotations.Euler(degrees, 0f, 0f);
+        var normal = ground.Up;
+        var top = ground.Position + normal * 0.5f;
+        float height = top.Y - (normal.X * (aside - top.X) + normal.Z * (ahead - top.Z)) / normal.Y;
+        var bush = engine.CreateObject("Bush");
+        bush.Tag = "Obstancle";
+        bush.Transform.Position = new Vector3(aside, height + 0.5f, ahead);
+        bush.Transform.Rotation = ground.Rotation;
+        bush.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 1.6f, 2.6f);
+    };
+
+    [Theory]
+    [InlineData(8f, 0f, true)]
+    [InlineData(-8f, 0f, true)]
+    [InlineData(8f, 12f, false)]
+    [InlineData(-8f, 12f, false)]
+    public void Bot_sees_a_bush_down_or_up_a_slope_where_level_rays_pass_over_or_under_it(float degrees, float aside, bool inTheWay)
+    {
+        using var track = new CarTrack(0, SlopeWithBush(degrees, 18f, aside), autopilot: true);
+        var bot = track.Engine.Find<Autopilot>()!;
+        track.Run(0.2f);
+        Assert.Equal(inTheWay, bot.ChosenAngle != 0f);
+    }
 }
