@@ -25,7 +25,7 @@ public static class PursuitFrameMacro
         var alone = Measure(0);
         bool met = chase.Median <= BudgetMilliseconds && chase.SteadyAllocated == 0;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"pursuit-frame: {PoliceCars} police, median {chase.Median:F3} ms/frame ({chase.Median / BudgetMilliseconds:P0} of {BudgetMilliseconds} ms), p95 {chase.P95:F3} ms; {chase.SteadyAllocated} bytes over {chase.SteadyFrames} frames without a wreck, {chase.Allocated} bytes over all {Frames * Rounds} frames ({chase.Lost} police wrecked); without police: median {alone.Median:F3} ms, {alone.Allocated} bytes: {(met ? "within budget" : "OVER BUDGET")}"));
+            $"pursuit-frame: {PoliceCars} police, median {chase.Median:F3} ms/frame ({chase.Median / BudgetMilliseconds:P0} of {BudgetMilliseconds} ms), p95 {chase.P95:F3} ms; {chase.SteadyAllocated} bytes over {chase.SteadyFrames} frames without a wreck, {chase.Allocated - chase.SteadyAllocated} bytes over the {Frames * Rounds - chase.SteadyFrames} frames with one ({chase.Lost} police wrecked); without police: median {alone.Median:F3} ms, {alone.Allocated} bytes: {(met ? "within budget" : "OVER BUDGET")}"));
         return met;
     }
 

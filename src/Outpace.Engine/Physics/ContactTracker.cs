@@ -17,7 +17,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
     private readonly List<(Arbiter Arbiter, Collider A, Collider B, bool Begin)> events = new(512);
     private readonly Dictionary<long, ContactPair> pairs = new(256);
     private readonly List<ContactPair> active = new(256);
-    private readonly Stack<ContactPair> spare = new();
+    private readonly Stack<ContactPair> spare = new(256);
     private readonly List<(Collider A, Collider B, ContactPhase Phase, Vector3 Point, Vector3 Normal)> deliveries = new(512);
     private HashSet<long> triggersNow = [];
     private HashSet<long> triggersBefore = [];

@@ -63,6 +63,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         Engine = engine;
         jitter = new World();
+        JitterCapacity.Reserve(jitter);
         Contacts = new ContactTracker(this);
         jitter.BroadPhaseFilter = new CollisionFilter(this);
         jitter.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
@@ -374,7 +375,7 @@ public sealed class PhysicsWorld : IDisposable
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         body.Friction = 0.6f;
-        JitterBodyCapacity.Reserve(body, JitterBodyCapacity.MovingContacts);
+        JitterCapacity.Reserve(body, JitterCapacity.MovingContacts);
         Contacts.Watch(body);
         rb.Body = body;
         rb.BodyIndex = bodies.Count;
@@ -629,7 +630,7 @@ public sealed class PhysicsWorld : IDisposable
         body.MotionType = MotionType.Static;
         body.Tag = owner;
         body.Friction = 0.6f;
-        JitterBodyCapacity.Reserve(body, JitterBodyCapacity.StaticContacts);
+        JitterCapacity.Reserve(body, JitterCapacity.StaticContacts);
         Contacts.Watch(body);
         var t = owner.Transform;
         body.Position = t.Position.ToJ();
