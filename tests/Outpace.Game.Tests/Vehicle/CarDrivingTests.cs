@@ -42,6 +42,29 @@ public class CarDrivingTests
         Assert.True(track.Controller.SpeedInHour > 30f);
     }
 
+    [Theory]
+    [MemberData(nameof(EveryCar))]
+    public void Every_car_pulls_away_briskly_without_wheelspin_and_reaches_its_top_speed(int index)
+    {
+        using var track = new CarTrack(index);
+        track.Drive(1f, 0f, 0f);
+        // The first moments from standstill read as slip whatever the tyres do; after them a driven wheel
+        // that keeps spinning would block the gearbox and waste the engine.
+        track.Drive(0.5f, 0f, 1f);
+        float worstSlip = 0f;
+        for (int i = 0; i < 275; i++)
+        {
+            track.Drive(CarTrack.Frame, 0f, 1f);
+            worstSlip = MathF.Max(worstSlip, track.Controller.CurrentMaxSlip);
+        }
+        string name = CarCatalog.Cars[index].Name;
+        Assert.True(track.Controller.SpeedInHour > 100f, $"{name} reached only {track.Controller.SpeedInHour:F0} km/h in 6 s");
+        Assert.True(worstSlip < 1f, $"{name} spun its wheels to a slip of {worstSlip:F1}");
+
+        track.Drive(14f, 0f, 1f);
+        Assert.True(track.Controller.SpeedInHour > 0.95f * track.Controller.MaxSpeed, $"{name} reached only {track.Controller.SpeedInHour:F0} km/h in 20 s");
+    }
+
     [Fact]
     public void Top_speed_holds_and_nitro_doubles_it_until_it_ends()
     {

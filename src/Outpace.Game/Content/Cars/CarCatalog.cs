@@ -16,6 +16,8 @@ public static class CarCatalog
     private static readonly TorqueCurve LowEnd = new((0.7f, 0.8f), (2.5f, 1f), (5f, 0.9f), (7f, 0.6f));
     private static readonly TorqueCurve HighRevving = new((0.7f, 0.5f), (3f, 0.8f), (6f, 1f), (7f, 0.9f));
 
+    // Arcade tuning: strong engines reach the top speed in about ten seconds; each car's first gear is as
+    // long as its driven tyres need to hold peak torque without spinning (2WD cars more so than 4WD).
     public static IReadOnlyList<CarDesign> Cars { get; } =
     [
         new()
@@ -167,6 +169,7 @@ public static class CarCatalog
     {
         DriveType = drive,
         MaxMotorTorque = torque,
+        // Well below the rpm an upshift lands on, so the gearbox does not hunt under load.
         RpmToPrevGear = 3500f,
         MaxSteerAngle = steer,
         MotorTorqueFromRpmCurve = curve,
