@@ -27,7 +27,7 @@ internal static class RunSummary
             json.WriteNumber("gameTime", Math.Round(engine.Clock.Time, 4));
             json.WriteNumber("wallMs", Math.Round(wallMilliseconds, 1));
             json.WriteNumber("seed", seed);
-            foreach (var (key, value) in engine.Summary)
+            foreach (var (key, value) in engine.Summary.Items())
             {
                 if (OwnKeys.Contains(key))
                     continue;

@@ -83,7 +83,7 @@ public sealed class GameEngine : IDisposable
     public Preferences Preferences { get; private set; }
 
     /// <summary>Values that tools (the summary, tests) read after a run; game components add their own.</summary>
-    public Dictionary<string, object> Summary { get; } = [];
+    public RunReport Summary { get; } = new();
 
     internal ObjectIndex Index { get; }
 

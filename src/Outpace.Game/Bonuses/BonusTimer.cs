@@ -250,7 +250,7 @@ public sealed class BonusTimer : Component
         if (ReferenceEquals(state, reportedState))
             return;
         reportedState = state;
-        Engine.Summary[BonusSummaryKey] = state;
+        Engine.Summary.Set(BonusSummaryKey, state);
     }
 
     private string SummaryState() => (isShield, carController?.isNitro == true, isPicked && !isPressed ? pickedBonus : BonusType.None) switch

@@ -125,6 +125,6 @@ public sealed class SpawnPolice : Component
         if (reportedCount == enemies.Count)
             return;
         reportedCount = enemies.Count;
-        Engine.Summary[PoliceSummaryKey] = reportedCount;
+        Engine.Summary.Set(PoliceSummaryKey, reportedCount);
     }
 }

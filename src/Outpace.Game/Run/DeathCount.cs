@@ -28,6 +28,6 @@ public sealed class DeathCount : Component
     {
         if (DeathText is not null)
             DeathText.Content = deathCount.ToString(CultureInfo.InvariantCulture);
-        Engine.Summary[RunSummaryKeys.Destroyed] = deathCount;
+        Engine.Summary.Set(RunSummaryKeys.Destroyed, deathCount);
     }
 }

@@ -183,7 +183,7 @@ public sealed class GoPause : Component
     public void CheckStop() => Snd?.SetActive(!isStop);
 
     /// <summary>Writes the run's state into the engine's summary.</summary>
-    public void PublishState() => Engine.Summary[RunSummaryKeys.State] = State.ToString();
+    public void PublishState() => Engine.Summary.Set(RunSummaryKeys.State, State.ToString());
 
     protected override void OnCreate()
     {

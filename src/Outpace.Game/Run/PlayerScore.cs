@@ -80,8 +80,8 @@ public sealed class PlayerScore : Component
     {
         if (coinsText is not null)
             coinsText.Content = coins.ToString(CultureInfo.InvariantCulture);
-        Engine.Summary[RunSummaryKeys.Wallet] = coins;
-        Engine.Summary[RunSummaryKeys.Earned] = totalCoins;
+        Engine.Summary.Set(RunSummaryKeys.Wallet, coins);
+        Engine.Summary.Set(RunSummaryKeys.Earned, totalCoins);
     }
 
     /// <summary>Stores this run's time when it beats the stored one, or when none is stored (0).</summary>
@@ -158,7 +158,7 @@ public sealed class PlayerScore : Component
         is180sec = preferences.GetInt(DriveAchievement.ThreeMinutes.Key, 0);
         panelAch?.SetActive(false);
         is360sec = preferences.GetInt(DriveAchievement.SixMinutes.Key, 0);
-        Engine.Summary[RunSummaryKeys.RunTime] = 0;
+        Engine.Summary.Set(RunSummaryKeys.RunTime, 0);
         gp?.PublishState();
     }
 
@@ -256,6 +256,6 @@ public sealed class PlayerScore : Component
         shown = time;
         if (timerText is not null)
             timerText.Content = time.ToString();
-        Engine.Summary[RunSummaryKeys.RunTime] = time.TotalSeconds;
+        Engine.Summary.Set(RunSummaryKeys.RunTime, time.TotalSeconds);
     }
 }

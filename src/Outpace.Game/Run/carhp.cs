@@ -123,6 +123,6 @@ public sealed class carhp : Component
     {
         if (lifes is not null)
             lifes.Content = health.ToString(CultureInfo.InvariantCulture);
-        Engine.Summary[RunSummaryKeys.Lives] = health;
+        Engine.Summary.Set(RunSummaryKeys.Lives, health);
     }
 }

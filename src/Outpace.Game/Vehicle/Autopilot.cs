@@ -132,8 +132,8 @@ public sealed class Autopilot : Component
         if (reportTimer > 0f)
             return;
         reportTimer = 1f;
-        Engine.Summary["distance"] = (int)distance;
-        Engine.Summary["lowestUpright"] = MathF.Round(lowestUpright, 2);
+        Engine.Summary.Set("distance", (int)distance);
+        Engine.Summary.Set("lowestUpright", MathF.Round(lowestUpright, 2));
     }
 
     private float ChooseDirection(CarController controller)

@@ -364,8 +364,8 @@ public sealed class TerrainController : Component
 
     private void PublishCounts()
     {
-        Engine.Summary["tiles"] = terrainTiles.Count;
-        Engine.Summary["tilesCreated"] = TilesCreated;
+        Engine.Summary.Set("tiles", terrainTiles.Count);
+        Engine.Summary.Set("tilesCreated", TilesCreated);
     }
 
     private static float Wrap(float value, float range)

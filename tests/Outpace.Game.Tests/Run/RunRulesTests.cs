@@ -10,6 +10,7 @@ public class RunRulesTests
     [InlineData(59.99f, "00:59")]
     [InlineData(60f, "01:00")]
     [InlineData(125.7f, "02:05")]
+    [InlineData(5999.9f, "99:59")]
     [InlineData(6000f, "100:00")]
     public void RunTime_TruncatesAndPads(float seconds, string shown) =>
         Assert.Equal(shown, RunTime.FromSeconds(seconds).ToString());
