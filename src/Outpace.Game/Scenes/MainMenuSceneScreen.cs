@@ -146,11 +146,9 @@ internal static class MainMenuSceneScreen
         var shop = BuildShopPanel(parent, new ShopNames("CarSelector", "GarageBack", "GarageTitle", "GARAGE", "carName",
             "CarPriceObj", "CarPrice", "SELECT", "SelectPreviousCar", "SelectNextCar"));
         var garage = shop.Panel;
-        var t = garage.Transform;
-        var carName = shop.Name;
         back = shop.Back;
 
-        var card = Panel(t, "CarStats", Pin.TopLeft, new Vector2(Left, 350f), new Vector2(ColumnWidth, 330f), Shade).Transform;
+        var card = Panel(garage.Transform, "CarStats", Pin.TopLeft, new Vector2(Left, 350f), new Vector2(ColumnWidth, 330f), Shade).Transform;
         var speed = StatRow(card, "Speed", "SPEED", 0, 260f);
         var steering = StatRow(card, "Steering", "STEERING", 1, 35f);
         var hp = StatRow(card, "Hp", "HIT POINTS", 2, 6f);
@@ -181,7 +179,7 @@ internal static class MainMenuSceneScreen
             cars.carHp[i] = design.Lives;
         }
         cars.CarSelector = garage;
-        cars.carName = carName;
+        cars.carName = shop.Name;
         cars.CarPriceObj = shop.PriceObject;
         cars.CarPrice = shop.Price;
         cars.SelectButton = shop.Select;
@@ -205,10 +203,8 @@ internal static class MainMenuSceneScreen
         var shop = BuildShopPanel(parent, new ShopNames("MapSelector", "MapBack", "MapTitle", "SELECT MAP", "MapName",
             "MapPriceObj", "MapPrice", "START", "SelectPreviousMap", "SelectNextMap"));
         var panel = shop.Panel;
-        var t = panel.Transform;
-        var name = shop.Name;
         back = shop.Back;
-        var note = Label(t, "MapNote", Pin.TopLeft, new Vector2(Left, 340f), new Vector2(900f, 56f), "", 42f, Muted, Align.Left);
+        var note = Label(panel.Transform, "MapNote", Pin.TopLeft, new Vector2(Left, 340f), new Vector2(900f, 56f), "", 42f, Muted, Align.Left);
 
         var holder = engine.CreateObject("MapShowcase", showcase.MapAnchor);
         selector = holder.AddComponent<MapSelector>();
@@ -230,7 +226,7 @@ internal static class MainMenuSceneScreen
 
         var caption = panel.AddComponent<MapCaption>();
         caption.selector = selector;
-        caption.title = name;
+        caption.title = shop.Name;
         caption.note = note;
         caption.titles = titles;
         caption.notes = MapNotes;
