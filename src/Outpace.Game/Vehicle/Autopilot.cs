@@ -3,46 +3,98 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
+using Outpace.Game.Content.Police;
+using Outpace.Game.Pursuit;
 
 namespace Outpace.Game.Vehicle;
 
 /// <summary>
 /// The driving bot: works the on-screen controls the way a player does (through
-/// <see cref="DesktopControls"/>): it holds the gas, feels ahead with a fan of rays for obstacles, police
-/// and the edge of the ground, and steers into the most open direction, away from the police.
+/// <see cref="DesktopControls"/>) and sees what a player sees (where the trees, rocks, police cars and
+/// pick-ups are). It keeps the gas down, and every frame tries a set of steering plans a few seconds
+/// ahead: where the car would go (as this car answers the slider, learnt as it drives, and not at all
+/// while it flies off a crest), where each police car would go chasing it (they turn towards the car at a
+/// limited rate, so a late, sharp turn makes them overshoot) and which obstacles either would meet. It
+/// steers by the plan that meets nothing soon and keeps the police farthest.
 /// </summary>
 public sealed class Autopilot : Component
 {
-    /// <summary>Ray directions across the front, in degrees from straight ahead.</summary>
-    private static readonly float[] FanAngles = [-70f, -50f, -35f, -24f, -15f, -7f, 0f, 7f, 15f, 24f, 35f, 50f, 70f];
+    /// <summary>Slider positions tried: every plan holds one for a moment, then one (maybe another) to the end.</summary>
+    private static readonly float[] SteerChoices = [0f, -0.15f, 0.15f, -0.3f, 0.3f, -0.6f, 0.6f, -1f, 1f];
 
     private const float SteerFullAngle = 30f;
-    private const float PoliceRadius = 120f;
-    private const float DangerDistance = 25f;
-    private const float PredictionSeconds = 2f;
-    private const int PredictionSteps = 8;
+    private const float StepSeconds = 0.1f;
+    /// <summary>How far ahead the police are followed; obstacles are looked for a little further.</summary>
+    private const int PoliceSteps = 20;
+    private const int ObstacleSteps = 40;
+    private const float FirstSeconds = 0.5f;
+    private const float MinPlanSpeed = 8f;
+
+    // How the car answers the slider, fitted to the small car's paths: the slider's dead zone, the yaw rate
+    // that the tyres allow (lateral grip over speed), how quickly a turn builds up and dies away.
+    private const float DeadZone = 0.1f;
+    private const float FullTurnSteer = 0.45f;
+    private const float LateralGrip = 9f;
+    private const float LateralGripPerSpeed = 0.2f;
+    private const float MaxYawRate = 1.2f;
+    private const float LowSpeedYawPerSpeed = 0.24f;
+    private const float YawBuildSeconds = 0.3f;
+    private const float YawSettleSeconds = 0.6f;
+    private const float SlipSeconds = 0.1f;
+    private const float MinCourseSpeed = 3f;
+    private const float SmoothingSeconds = 0.12f;
+    private const float MaxAirSeconds = 1.5f;
+    private const float GripSampleYaw = 0.15f;
+    private const float MinGrip = 0.3f;
+    private const float MaxGrip = 1.5f;
+    private const float GripMemorySeconds = 1f;
+    private const float LandingHeight = 0.6f;
+    private const float GroundProbeHeight = 25f;
+    private const float Degrees = 180f / MathF.PI;
+
+    private const float CarClearance = 1.6f;
+    private const float HalfLength = 1.9f;
+    private const float TurnClearance = 1.5f;
+    private const float GentleSteer = 0.3f;
+    private const float ClearanceGrowth = 0.5f;
+    private const float PoliceClearance = 0.3f;
+    private const float ContactDistance = 4f;
+    private const float PoliceSightDistance = 300f;
     private const float PressureRadius = 200f;
-    private const float PressureNear = 40f;
-    private const float PressureWeight = 0.15f;
-    private const float ScreenedShare = 0.2f;
-    private const float ScreenRadius = 90f;
+    private const float BonusReach = 3f;
+    private const float ObstacleRefreshSeconds = 0.25f;
+
+    // Weights of a plan's cost.
+    private const float MeetingSeconds = 1.2f;
+    private const float PoliceMeetingSeconds = 1f;
+    private const float CloseShave = 0.8f;
+    private const float PressureWeight = 0.1f;
+    private const float SteerEffort = 0.06f;
+    private const float LaterSteerEffort = 0.12f;
+    private const float SwitchMargin = 0.3f;
+    private const float CommitSeconds = 0.3f;
+    private const float PickupReward = 0.4f;
+
     private const float ShieldDistance = 30f;
     private const float ShieldLastCall = 0.4f;
-    /// <summary>Where the legs of the rays that follow the ground end, in metres ahead.</summary>
-    private static readonly float[] LegEnds = [10f, 22f, 38f, 60f, 100f, 150f];
-    private const float GroundProbeHeight = 25f;
-    private const float HalfWidth = 1.1f;
-    private const float LowRay = 0.5f;
-    private const float HighRay = 1.4f;
 
+    private readonly List<GameObject> found = [];
     private readonly List<RaycastHit> hits = [];
-
-    private readonly List<GameObject> police = [];
-    private readonly float[] openness = new float[FanAngles.Length];
+    private readonly List<PoliceTrack> police = [];
+    private readonly List<Vector2> pickups = [];
+    private readonly ObstacleMap obstacles = new();
     private CarController? car;
     private BonusTimer? bonuses;
     private Button? activate;
-    private float steer;
+    private readonly float[] firstCosts = new float[SteerChoices.Length];
+    private int lastFirst;
+    private float commitment;
+    private float smoothYaw;
+    private float expectedYaw;
+    private float grip = 1f;
+    private float smoothSlip;
+    private float obstacleAge = float.MaxValue;
+    private Vector2 obstacleCentre;
     private float stuckTime;
     private float escapeTime;
     private int escapeSide = 1;
@@ -53,11 +105,8 @@ public sealed class Autopilot : Component
 
     public DesktopControls? Controls { get; set; }
 
-    /// <summary>The direction chosen last, in degrees from the car's heading.</summary>
+    /// <summary>The steering chosen last, as a wheel angle in degrees (positive to the right).</summary>
     public float ChosenAngle { get; private set; }
-
-    /// <summary>How free the chosen direction is, 0 (blocked at once) .. 1 (free as far as the bot looks).</summary>
-    public float BestOpenness { get; private set; } = 1f;
 
     protected override void OnCreate() => Controls ??= GetComponent<DesktopControls>();
 
@@ -65,24 +114,16 @@ public sealed class Autopilot : Component
     {
         if (Controls is null)
             return;
+        // The first press starts the run (time stands still until then), and the gas stays down: the
+        // police are faster than the car's top speed, so every lift hands them ground.
+        Controls.BotGas = true;
         car ??= Engine.FindWithTag("Player")?.GetComponent<CarController>();
         if (car is null || car.GameObject.IsDestroyed || Clock.FrameDeltaTime <= 0f)
-        {
-            // Waiting for the first press (time stands still until then): press the gas.
-            Controls.BotGas = true;
             return;
-        }
         Track(car);
         UseBonus(car);
-        float target = ChooseDirection(car);
-        // Fast and boxed in: lift off so the car can turn away in time. Letting go of the pedal also
-        // recentres the slider, so the bot does it seldom and not back and forth.
-        if (Controls.BotGas && BestOpenness < 0.3f && car.SpeedInHour > 50f)
-            Controls.BotGas = false;
-        else if (!Controls.BotGas && (BestOpenness > 0.55f || car.SpeedInHour < 30f))
-            Controls.BotGas = true;
-        float wanted = Math.Clamp(target / SteerFullAngle, -1f, 1f);
-        steer = MathUtil.MoveTowards(steer, wanted, 4f * Clock.FrameDeltaTime);
+        float steer = ChooseSteer(car);
+        ChosenAngle = steer * SteerFullAngle;
         // A value of exactly 0 would hand the slider back to the keyboard: keep a hair of it.
         Controls.BotSteer = steer == 0f ? 1e-4f : steer;
     }
@@ -107,11 +148,11 @@ public sealed class Autopilot : Component
     private bool PoliceClosingIn(CarController controller)
     {
         var position = controller.Transform.Position;
-        police.Clear();
-        Engine.FindAllWithTag("Enemy", police);
-        for (int i = 0; i < police.Count; i++)
+        found.Clear();
+        Engine.FindAllWithTag("Enemy", found);
+        for (int i = 0; i < found.Count; i++)
         {
-            var t = police[i].Transform;
+            var t = found[i].Transform;
             var offset = MathUtil.ProjectOnPlane(position - t.Position, Vector3.UnitY);
             float d = offset.Length();
             if (d < ShieldDistance && (d < 6f || Vector3.Dot(t.Forward, offset / d) > 0.7f))
@@ -136,11 +177,9 @@ public sealed class Autopilot : Component
         Engine.Summary.Set("lowestUpright", MathF.Round(lowestUpright, 2));
     }
 
-    private float ChooseDirection(CarController controller)
+    private float ChooseSteer(CarController controller)
     {
-        var t = controller.Transform;
-        float speed = controller.CurrentSpeed;
-        if (speed < 1.5f)
+        if (controller.CurrentSpeed < 1.5f)
             stuckTime += Clock.FrameDeltaTime;
         else
             stuckTime = 0f;
@@ -153,135 +192,246 @@ public sealed class Autopilot : Component
         if (escapeTime > 0f)
         {
             escapeTime -= Clock.FrameDeltaTime;
-            BestOpenness = 1f;
-            return ChosenAngle = escapeSide * SteerFullAngle;
+            return escapeSide;
         }
 
-        var forward = MathUtil.Normalized(MathUtil.ProjectOnPlane(t.Forward, Vector3.UnitY));
-        if (forward == Vector3.Zero)
-            return ChosenAngle = 0f;
-        var origin = t.Position;
-        float reach = Math.Clamp(15f + speed * 3f, 20f, 150f);
-        police.Clear();
-        Engine.FindAllWithTag("Enemy", police);
+        var t = controller.Transform;
+        var position = Level(t.Position);
+        var forward = Level(t.Forward);
+        if (forward == Vector2.Zero)
+            return 0f;
+        obstacleAge += Clock.FrameDeltaTime;
+        if (obstacleAge >= ObstacleRefreshSeconds || Vector2.Distance(position, obstacleCentre) > 40f)
+            MapObstacles(position);
+        FindPolice(position, controller);
+        FindPickups();
 
-        for (int i = 0; i < FanAngles.Length; i++)
+        // The car goes where its velocity points, which in a slide is not where its nose does.
+        float heading = MathF.Atan2(forward.X, forward.Y);
+        var velocity = Level(controller.RB.Velocity);
+        float course = velocity.Length() > MinCourseSpeed ? MathF.Atan2(velocity.X, velocity.Y) : heading;
+        // Bumps shake the measured turn and slide from one step to the next; the plans start from their
+        // recent average, or the paths ahead would jump by metres from frame to frame.
+        float share = MathF.Min(1f, Clock.FrameDeltaTime / SmoothingSeconds);
+        smoothYaw += (controller.RB.AngularVelocity.Y - smoothYaw) * share;
+        smoothSlip += (MathUtil.DeltaAngle(heading * Degrees, course * Degrees) / Degrees - smoothSlip) * share;
+        float airborne = AirTime(controller, course);
+        var start = new CarState(position, heading, heading + smoothSlip, smoothYaw, MathF.Max(controller.CurrentSpeed, MinPlanSpeed), SliderSteer(), airborne, grip);
+        LearnGrip(start, controller.RB.AngularVelocity.Y);
+        bool shielded = bonuses is { isShield: true };
+        int best = 0;
+        for (int first = 0; first < SteerChoices.Length; first++)
         {
-            var direction = Vector3.Transform(forward, Rotations.AngleAxis(FanAngles[i], Vector3.UnitY));
-            openness[i] = Clearance(origin, direction, reach, controller.RB) / reach;
+            // A first slider position is as good as the best way on from it.
+            firstCosts[first] = float.PositiveInfinity;
+            for (int then = 0; then < SteerChoices.Length; then++)
+                firstCosts[first] = MathF.Min(firstCosts[first], PlanCost(start, SteerChoices[first], SteerChoices[then], shielded));
+            if (firstCosts[first] < firstCosts[best])
+                best = first;
         }
-        int best = FanAngles.Length / 2;
-        float bestScore = float.NegativeInfinity;
-        float sweepNeed = (4f + speed * 0.5f) / reach;
-        for (int i = 0; i < FanAngles.Length; i++)
-        {
-            var direction = Vector3.Transform(forward, Rotations.AngleAxis(FanAngles[i], Vector3.UnitY));
-            float score = PathOpenness(i, sweepNeed) - MathF.Abs(FanAngles[i]) / 180f * 0.2f
-                - PoliceThreat(t.Position, direction, speed);
-            // Keep to the way chosen before unless another is clearly better: no dithering between two.
-            if (MathF.Abs(FanAngles[i] - ChosenAngle) < 10f)
-                score += 0.12f;
-            if (score > bestScore)
-            {
-                bestScore = score;
-                best = i;
-            }
-        }
-        BestOpenness = openness[best];
-        return ChosenAngle = FanAngles[best];
+        // Keep to a way once chosen for a moment, unless it has become clearly worse: the look-ahead of a
+        // pursuit shifts from frame to frame, and a bot that follows every shift only wiggles.
+        commitment -= Clock.FrameDeltaTime;
+        if (commitment > 0f && firstCosts[lastFirst] <= firstCosts[best] + SwitchMargin)
+            best = lastFirst;
+        else if (best != lastFirst)
+            commitment = CommitSeconds;
+        lastFirst = best;
+        return SteerChoices[lastFirst];
     }
 
     /// <summary>
-    /// How open the way at fan index <paramref name="index"/> is: as open as its narrowest neighbour (a gap
-    /// between two trees is no way through), and blocked if a ray the car sweeps through while turning there
-    /// meets something nearer than <paramref name="sweepNeed"/>.
+    /// What a plan (one slider position for a moment, then another) costs: most for meeting an obstacle or a
+    /// police car, the sooner the more (later meetings can still be planned away); some for a close shave
+    /// or for ending up facing the police; a little for steering at all. A pick-up on the way takes some off.
     /// </summary>
-    private float PathOpenness(int index, float sweepNeed)
+    private float PlanCost(CarState start, float firstSlider, float thenSlider, bool shielded)
     {
-        float open = openness[index];
-        if (index > 0)
-            open = MathF.Min(open, openness[index - 1] * 1.15f);
-        if (index < FanAngles.Length - 1)
-            open = MathF.Min(open, openness[index + 1] * 1.15f);
-        int centre = FanAngles.Length / 2;
-        int step = Math.Sign(centre - index);
-        for (int j = index + step; j != centre + step && step != 0; j += step)
+        var car = start;
+        for (int i = 0; i < police.Count; i++)
+            police[i] = police[i].Restart();
+        // Steering later costs more than steering now: a plan that leaves its turn for later is not put off
+        // until the turn has to be a hard one.
+        float cost = SteerEffort * MathF.Abs(firstSlider) + LaterSteerEffort * MathF.Abs(thenSlider);
+        bool pickedUp = false;
+        for (int step = 0; step < ObstacleSteps; step++)
         {
-            if (openness[j] < sweepNeed)
-                return MathF.Min(open, openness[j]);
-        }
-        return open;
-    }
-
-    /// <summary>
-    /// How far a direction is free: the nearest obstacle or steep ground that rays along the car's middle,
-    /// its sides and between them meet (driveable slopes are looked through), or the edge of the ground.
-    /// The rays follow the ground in legs at a fixed height above it: level rays would pass over a bush
-    /// beyond a crest and under a tree up a rise. Near legs look in more lanes (a trunk is narrower than the
-    /// car); far off the fan's own spread decides.
-    /// </summary>
-    private float Clearance(Vector3 origin, Vector3 direction, float reach, Rigidbody own)
-    {
-        if (!GroundHeight(origin, own, out float previousGround))
-            previousGround = origin.Y - 0.5f;
-        var side = Vector3.Cross(Vector3.UnitY, direction);
-        float previous = 0f;
-        for (int leg = 0; leg < LegEnds.Length && previous < reach; leg++)
-        {
-            float end = MathF.Min(LegEnds[leg], reach);
-            if (!GroundHeight(origin + direction * end, own, out float ground))
-                return end;
-            float free = float.MaxValue;
-            // Near: five low lanes at half the car's width apart and three high ones; far: three low, one high.
-            bool near = leg < 2;
-            int low = near ? 5 : 3;
-            for (int ray = 0; ray < (near ? 8 : 4); ray++)
+            float time = step * StepSeconds;
+            var next = car.Advance(time < FirstSeconds ? firstSlider : thenSlider, StepSeconds);
+            // Room asked round the path: a sliding car is as wide as its slant across the way it goes; the
+            // further ahead and the harder the turn, the less surely the car keeps to the plan, so the bot
+            // asks for more there and turns early rather than at the last moment.
+            float width = CarClearance + HalfLength * MathF.Abs(MathF.Sin(next.Heading - next.Course)) + ClearanceGrowth * time
+                + TurnClearance * MathF.Max(0f, MathF.Abs(next.Slider) - GentleSteer);
+            if (obstacles.Sweep(car.Position, next.Position, width, out float along))
             {
-                float lane = ray < low ? (ray - low / 2) * (near ? 0.5f : 1f) : near ? ray - 6 : 0f;
-                float height = ray < low ? LowRay : HighRay;
-                var from = origin + side * (lane * HalfWidth) + direction * previous;
-                from.Y = previousGround + height;
-                var to = from + direction * (end - previous);
-                to.Y = ground + height;
-                free = MathF.Min(free, Leg(from, to, previous, own));
+                cost += Meeting(time + along * StepSeconds);
+                break;
             }
-            if (free < end)
-                return free;
-            previous = end;
-            previousGround = ground;
+            for (int i = 0; i < pickups.Count && !pickedUp; i++)
+                pickedUp = Vector2.Distance(next.Position, pickups[i]) < BonusReach;
+            if (step < PoliceSteps)
+                ChaseStep(car.Position, next.Position, time);
+            car = next;
         }
-        return reach;
-    }
-
-    /// <summary>How far along the level a ray from <paramref name="from"/> to <paramref name="to"/> gets, starting <paramref name="offset"/> ahead.</summary>
-    private float Leg(Vector3 from, Vector3 to, float offset, Rigidbody own)
-    {
-        var line = to - from;
-        float length = line.Length();
-        float level = MathUtil.ProjectOnPlane(line, Vector3.UnitY).Length();
-        if (length < 1e-3f)
-            return float.MaxValue;
-        hits.Clear();
-        Engine.Physics.RaycastAll(from, line / length, hits, length);
-        for (int i = 0; i < hits.Count; i++)
+        if (pickedUp)
+            cost -= PickupReward;
+        if (shielded)
+            return cost;
+        var heading = new Vector2(MathF.Sin(car.Course), MathF.Cos(car.Course));
+        for (int i = 0; i < police.Count; i++)
         {
-            var hit = hits[i];
-            if (hit.Rigidbody == own || hit.Normal.Y > 0.75f && !IsDanger(hit.GameObject))
+            var p = police[i];
+            if (p.Closest < ContactDistance)
+                cost += PoliceMeeting(p.ClosestTime);
+            else if (p.Closest < float.MaxValue)
+                cost += CloseShave * MathF.Exp(-(p.Closest - ContactDistance) / 4f - p.ClosestTime / 2f);
+            if (p.Wrecked)
                 continue;
-            return offset + hit.Distance * level / length;
+            var offset = p.Position - car.Position;
+            float d = offset.Length();
+            if (d > 1f && d < PressureRadius)
+                cost += PressureWeight * MathF.Min(1f, 40f / d) * Vector2.Dot(heading, offset / d);
         }
-        return float.MaxValue;
+        return cost;
     }
 
-    /// <summary>The height of the ground (not of a prop or car) below a point, if there is ground.</summary>
-    private bool GroundHeight(Vector3 point, Rigidbody own, out float height)
+    /// <summary>The cost of meeting an obstacle after <paramref name="seconds"/>: a soon meeting most, and any meeting more than a close shave.</summary>
+    private static float Meeting(float seconds) => 1f + 6f * MathF.Exp(-seconds / MeetingSeconds);
+
+    /// <summary>
+    /// The cost of a police car's foreseen meeting: less than an obstacle's, since a pursuit foreseen is
+    /// less sure than a tree ahead; the bot does not swerve into a tree to dodge a ram that might not come.
+    /// </summary>
+    private static float PoliceMeeting(float seconds) => 0.5f + 4f * MathF.Exp(-seconds / PoliceMeetingSeconds);
+
+    /// <summary>Moves every followed police car one step towards the car, which goes from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private void ChaseStep(Vector2 from, Vector2 to, float time)
+    {
+        for (int i = 0; i < police.Count; i++)
+        {
+            var p = police[i];
+            if (p.Wrecked)
+                continue;
+            var next = p.Chase(to, StepSeconds);
+            // Only a police car driving squarely into an obstacle is taken as wrecked: one wrongly written off
+            // is one that rams the car unforeseen.
+            if (obstacles.Sweep(p.Position, next.Position, PoliceClearance, countStartInside: false, out _))
+            {
+                police[i] = p with { Wrecked = true };
+                continue;
+            }
+            float gap = ClosestToOrigin(p.Position - from, next.Position - to, out float share);
+            if (gap < next.Closest)
+                next = next with { Closest = gap, ClosestTime = time + share * StepSeconds };
+            police[i] = next;
+        }
+    }
+
+    /// <summary>The least distance from the origin of a point moving straight from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    private static float ClosestToOrigin(Vector2 a, Vector2 b, out float share)
+    {
+        var line = b - a;
+        float lengthSquared = line.LengthSquared();
+        share = lengthSquared < 1e-6f ? 0f : Math.Clamp(-Vector2.Dot(a, line) / lengthSquared, 0f, 1f);
+        return (a + line * share).Length();
+    }
+
+    /// <summary>Maps the obstacles (and decoys) whose colliders are still solid, as level circles around their bounds.</summary>
+    private void MapObstacles(Vector2 centre)
+    {
+        obstacleAge = 0f;
+        obstacleCentre = centre;
+        obstacles.Begin(centre);
+        AddObstacles("Obstancle");
+        AddObstacles("Fake");
+        obstacles.Build();
+    }
+
+    private void AddObstacles(string tag)
+    {
+        found.Clear();
+        Engine.FindAllWithTag(tag, found);
+        for (int i = 0; i < found.Count; i++)
+        {
+            var collider = found[i].GetComponent<Collider>();
+            if (collider is null || !collider.IsActiveAndEnabled || collider.IsTrigger)
+                continue;
+            var (min, max) = collider.Bounds;
+            var half = (Level(max) - Level(min)) / 2f;
+            // A circle round the whole box, corners and all: a box turned on the ground reaches further
+            // at its corners than its bounds' sides do.
+            float radius = half.Length();
+            if (collider is BoxCollider box)
+            {
+                var size = box.Size * found[i].Transform.LossyScale;
+                radius = MathF.Min(radius, Level(size).Length() / 2f);
+            }
+            obstacles.Add(Level(min) + half, radius);
+        }
+    }
+
+    private void FindPolice(Vector2 position, CarController controller)
+    {
+        police.Clear();
+        found.Clear();
+        Engine.FindAllWithTag("Enemy", found);
+        float cruise = PoliceChase.CruiseSpeed(controller.MaxSpeed);
+        for (int i = 0; i < found.Count; i++)
+        {
+            var obj = found[i];
+            var at = Level(obj.Transform.Position);
+            if (Vector2.Distance(at, position) > PoliceSightDistance)
+                continue;
+            var forward = Level(obj.Transform.Forward);
+            var body = obj.GetComponent<Rigidbody>();
+            float speed = body is null ? cruise : Level(body.Velocity).Length();
+            float gain = obj.GetComponent<PoliceEnemy>()?.rotatingSpeed ?? PursuitTemplates.TurnGain;
+            police.Add(new PoliceTrack(at, MathF.Atan2(forward.X, forward.Y), speed, gain));
+        }
+    }
+
+    private void FindPickups()
+    {
+        pickups.Clear();
+        found.Clear();
+        Engine.FindAllWithTag("Bonus", found);
+        for (int i = 0; i < found.Count; i++)
+            pickups.Add(Level(found[i].Transform.Position));
+    }
+
+    /// <summary>
+    /// How long the car will stay in the air, if its front wheels are off the ground: it flies on its course
+    /// and falls until it meets the ground below its path (looked for every step, up to a limit).
+    /// </summary>
+    private float AirTime(CarController controller, float course)
+    {
+        var wheels = controller.Wheels;
+        if (wheels.Length < 2 || wheels[0].WheelCollider is not { IsGrounded: false } || wheels[1].WheelCollider is not { IsGrounded: false })
+            return 0f;
+        var start = controller.Transform.Position;
+        var velocity = controller.RB.Velocity;
+        var direction = new Vector3(MathF.Sin(course), 0f, MathF.Cos(course));
+        float speed = Level(velocity).Length();
+        for (float time = StepSeconds; time < MaxAirSeconds; time += StepSeconds)
+        {
+            var point = start + direction * (speed * time);
+            float height = start.Y + velocity.Y * time + 0.5f * Engine.Physics.Gravity.Y * time * time;
+            if (GroundHeight(point, out float ground) && height - ground < LandingHeight)
+                return time;
+        }
+        return MaxAirSeconds;
+    }
+
+    /// <summary>The height of the ground (not of a prop or a car) below a point, if there is ground.</summary>
+    private bool GroundHeight(Vector3 point, out float height)
     {
         hits.Clear();
         Engine.Physics.RaycastAll(point + Vector3.UnitY * GroundProbeHeight, -Vector3.UnitY, hits, GroundProbeHeight * 2f);
         for (int i = 0; i < hits.Count; i++)
         {
             var hit = hits[i];
-            if (hit.Rigidbody is not null || IsDanger(hit.GameObject))
+            if (hit.Rigidbody is not null || hit.GameObject.CompareTag("Obstancle"))
                 continue;
             height = hit.Point.Y;
             return true;
@@ -290,73 +440,87 @@ public sealed class Autopilot : Component
         return false;
     }
 
-    private static bool IsDanger(GameObject obj) => obj.CompareTag("Obstancle") || obj.CompareTag("Enemy") || obj.CompareTag("Fake");
-
     /// <summary>
-    /// How much the police make a direction a bad idea. Heading towards a police car is bad in itself, the
-    /// more so the nearer it is: fleeing turns head-on meetings (closing at both speeds) into tail chases, in
-    /// which the police take long enough to meet a tree first. Worse is a course that the car's heading and
-    /// speed bring close within two seconds. A police car that would have a tree between itself and where
-    /// the car is going counts for little: it drives straight at the car and wrecks itself on the tree.
+    /// Learns how well the car turns just now (bumps, crests and slopes take grip away) by comparing its yaw
+    /// with the yaw the plans expect from the slider, as a driver feels a car that will not turn.
     /// </summary>
-    private float PoliceThreat(Vector3 position, Vector3 direction, float speed)
+    private void LearnGrip(CarState now, float yaw)
     {
-        float threat = 0f;
-        float ownSpeed = MathF.Max(speed, 8f);
-        for (int i = 0; i < police.Count; i++)
-        {
-            var t = police[i].Transform;
-            var offset = MathUtil.ProjectOnPlane(t.Position - position, Vector3.UnitY);
-            float d = offset.Length();
-            if (d < 1f || d > PressureRadius)
-                continue;
-            float weight = MathF.Min(1f, PressureNear / d);
-            float danger = weight * Vector3.Dot(direction, offset / d) * PressureWeight;
-            if (d < PoliceRadius)
-            {
-                var heading = MathUtil.Normalized(MathUtil.ProjectOnPlane(t.Forward, Vector3.UnitY));
-                var rb = police[i].GetComponent<Rigidbody>();
-                float policeSpeed = rb is null ? ownSpeed : MathUtil.ProjectOnPlane(rb.Velocity, Vector3.UnitY).Length();
-                float closest = float.MaxValue;
-                for (int step = 0; step <= PredictionSteps; step++)
-                {
-                    float time = step * PredictionSeconds / PredictionSteps;
-                    var gap = offset + heading * (policeSpeed * time) - direction * (ownSpeed * time);
-                    closest = MathF.Min(closest, gap.Length());
-                }
-                if (closest < DangerDistance)
-                {
-                    float near = 1f - closest / DangerDistance;
-                    danger += near * near * 2f;
-                }
-                if (d < ScreenRadius && danger > 0f)
-                {
-                    float time = Math.Clamp(d / (policeSpeed + ownSpeed), 0.3f, 1.2f);
-                    if (Screened(t.Position, position + direction * (ownSpeed * time), police[i]))
-                        danger *= ScreenedShare;
-                }
-            }
-            threat += danger;
-        }
-        return threat;
+        float dt = Clock.FrameDeltaTime;
+        float target = (now with { Grip = 1f }).TargetYawRate(now.Slider);
+        float lag = MathF.Abs(target) >= MathF.Abs(expectedYaw) ? YawBuildSeconds : YawSettleSeconds;
+        expectedYaw += (target - expectedYaw) * MathF.Min(1f, dt / lag);
+        if (now.Airborne > 0f || MathF.Abs(expectedYaw) < GripSampleYaw)
+            return;
+        float ratio = Math.Clamp(yaw / expectedYaw, MinGrip, MaxGrip);
+        grip += (ratio - grip) * MathF.Min(1f, dt / GripMemorySeconds);
     }
 
-    /// <summary>Whether an obstacle stands on the straight line from a police car to a point.</summary>
-    private bool Screened(Vector3 from, Vector3 to, GameObject policeCar)
+    /// <summary>Where the slider stands now, as steering (the slider's value runs opposite to it).</summary>
+    private float SliderSteer() => -(Controls?.Controls?.Slider?.Value ?? 0f);
+
+    private static Vector2 Level(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>
+    /// The car on the level: position, heading and course (the velocity's direction; radians clockwise from
+    /// +z), yaw rate, speed and the slider's position. The slider travels at its own rate; the turn builds
+    /// up quicker than it dies away, and the course follows the heading as a slide dies away.
+    /// </summary>
+    private readonly record struct CarState(Vector2 Position, float Heading, float Course, float YawRate, float Speed, float Slider, float Airborne, float Grip = 1f)
     {
-        from.Y += 0.8f;
-        to.Y = MathF.Max(to.Y, from.Y - 3f) + 0.8f;
-        var line = to - from;
-        float length = line.Length();
-        if (length < 1f)
-            return false;
-        hits.Clear();
-        Engine.Physics.RaycastAll(from, line / length, hits, length);
-        for (int i = 0; i < hits.Count; i++)
+        public CarState Advance(float slider, float dt)
         {
-            if (hits[i].GameObject != policeCar && hits[i].GameObject.CompareTag("Obstancle"))
-                return true;
+            float moved = MathUtil.MoveTowards(Slider, slider, DesktopControls.SteerRate * dt);
+            // In the air the wheels steer nothing: the car keeps its spin until it lands.
+            float yaw = YawRate;
+            if (Airborne <= 0f)
+            {
+                float target = TargetYawRate(moved);
+                float lag = MathF.Abs(target) >= MathF.Abs(YawRate) ? YawBuildSeconds : YawSettleSeconds;
+                yaw += (target - YawRate) * MathF.Min(1f, dt / lag);
+            }
+            float heading = Heading + yaw * dt;
+            float course = Course + yaw * dt + MathUtil.DeltaAngle(Course * Degrees, heading * Degrees) / Degrees * MathF.Min(1f, dt / SlipSeconds);
+            var position = Position + new Vector2(MathF.Sin(course), MathF.Cos(course)) * (Speed * dt);
+            return new CarState(position, heading, course, yaw, Speed, moved, Airborne - dt, Grip);
         }
-        return false;
+
+        /// <summary>The yaw rate a slider position settles to: past the dead zone it grows to what the tyres hold.</summary>
+        public float TargetYawRate(float slider)
+        {
+            float past = MathF.Max(0f, MathF.Abs(slider) - DeadZone);
+            float limit = MathF.Min(MathF.Min(MaxYawRate, LowSpeedYawPerSpeed * Speed), (LateralGrip + LateralGripPerSpeed * Speed) / Speed);
+            return MathF.Sign(slider) * limit * Grip * MathF.Min(1f, past / FullTurnSteer);
+        }
+    }
+
+    /// <summary>
+    /// A police car as the bot follows it through a plan: it drives at its own speed and turns towards the
+    /// car at its gain times the sine of the angle off, and is wrecked by the first obstacle in its way.
+    /// </summary>
+    private readonly record struct PoliceTrack(Vector2 Position, float Heading, float Speed, float Gain)
+    {
+        private Vector2 StartPosition { get; init; } = Position;
+
+        private float StartHeading { get; init; } = Heading;
+
+        public float Closest { get; init; } = float.MaxValue;
+
+        public float ClosestTime { get; init; }
+
+        public bool Wrecked { get; init; }
+
+        public PoliceTrack Restart() => new(StartPosition, StartHeading, Speed, Gain);
+
+        public PoliceTrack Chase(Vector2 target, float dt)
+        {
+            var forward = new Vector2(MathF.Sin(Heading), MathF.Cos(Heading));
+            var toTarget = target - Position;
+            float length = toTarget.Length();
+            float turn = length < 1e-4f ? 0f : (forward.Y * toTarget.X - forward.X * toTarget.Y) / length;
+            float heading = Heading + Gain * turn * dt;
+            var position = Position + new Vector2(MathF.Sin(heading), MathF.Cos(heading)) * (Speed * dt);
+            return this with { Position = position, Heading = heading };
+        }
     }
 }

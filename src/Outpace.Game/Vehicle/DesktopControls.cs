@@ -12,7 +12,7 @@ namespace Outpace.Game.Vehicle;
 public sealed class DesktopControls : Component
 {
     /// <summary>Slider travel per second while a steering key is held, and back to the centre.</summary>
-    private const float SteerRate = 3.5f;
+    internal const float SteerRate = 3.5f;
     private const float ReturnRate = 5f;
     private const float TriggerThreshold = 0.25f;
 

@@ -113,4 +113,26 @@ public class AutopilotTests
         track.Run(0.2f);
         Assert.Equal(inTheWay, bot.ChosenAngle != 0f);
     }
+
+    /// <summary>A police car ahead of the car, <paramref name="aside"/> metres to its right, driving at it.</summary>
+    private static Action<GameEngine> PoliceAhead(float ahead, float aside) => engine =>
+    {
+        var police = engine.CreateObject("Police");
+        police.Tag = "Enemy";
+        police.Transform.Position = new Vector3(aside, 0.8f, ahead);
+        police.Transform.Rotation = Rotations.LookRotation(new Vector3(-aside, 0f, -ahead), Vector3.UnitY);
+    };
+
+    [Theory]
+    [InlineData(70f, 0f)]
+    [InlineData(70f, -4f)]
+    [InlineData(70f, 4f)]
+    public void Bot_turns_off_the_line_of_a_police_car_coming_at_it(float ahead, float aside)
+    {
+        using var track = new CarTrack(0, PoliceAhead(ahead, aside), autopilot: true);
+        var bot = track.Engine.Find<Autopilot>()!;
+        track.Run(0.3f);
+        Assert.NotEqual(0f, bot.ChosenAngle);
+    }
 }
+
