@@ -50,11 +50,14 @@ public sealed class PursuitSetup
         obj.Tag = "PoliceSpawner";
         var spawner = obj.AddComponent<SpawnPolice>();
         spawner.enemyPrefabs = [.. templates.PoliceCars];
+        // One car at once from the first press, a new one every half minute: most die on the trees on the
+        // way, so a car left standing is still caught within the minute and a half, while a driver who
+        // keeps moving and dodging lasts minutes, against four cars at once by the second minute.
         spawner.spawnDistance = 170f;
         spawner.maxEnemies = 1;
-        spawner.timemax = 12f;
-        spawner.newtimemax = 14f;
-        spawner.LimitEnemies = 6;
+        spawner.timemax = 30f;
+        spawner.newtimemax = 30f;
+        spawner.LimitEnemies = 4;
         // Over the forest's highest ground: where no ground is found under a spawn point the car drops onto it.
         spawner.enemyHeight = 22f;
         spawner.groundClearance = PoliceModels.CarGroundOffset + 0.3f;
