@@ -21,10 +21,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Work handed to the GL driver at a time; a few flushes per frame keep software GL's threads busy
+    // without making it load and store the frame buffer too often.
+    private const int TrianglesPerFlush = 16_000;
+
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
+    private readonly GlFlush flush = new();
     private readonly Texture2D particleTexture;
     private MeshRenderer[] blended = new MeshRenderer[64];
     private float[] blendedDistance = new float[64];
@@ -37,6 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float tanHalfFovY;
     private float aspect;
     private float farPlane;
+    private int trianglesSinceFlush;
 
     public SceneRenderer()
     {
@@ -184,15 +190,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawMesh(MeshRenderer renderer, Engine.Rendering.Mesh mesh)
     {
         var material = renderer.Material;
-        bool smooth = !material.FlatShading && !material.Unlit;
-        if (!meshes.TryGet(mesh, smooth, out var gpu))
+        var layout = material.Unlit ? GpuMeshLayout.Merged : material.FlatShading ? GpuMeshLayout.FaceNormals : GpuMeshLayout.VertexNormals;
+        if (!meshes.TryGet(mesh, layout, out var gpu))
             return;
-        shader.SetOptions(new Vector4(material.Unlit ? 1f : 0f, material.FlatShading ? 1f : 0f, material.ReceiveFog ? 1f : 0f, material.UseVertexColors ? 1f : 0f));
         if (material.DoubleSided)
             Rlgl.DisableBackfaceCulling();
         // Raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
         var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld * MirrorZ);
-        shader.Draw(gpu, model, material.Color, smooth);
+        var options = new Vector3(material.Unlit ? 1f : 0f, material.ReceiveFog ? 1f : 0f, material.UseVertexColors ? 1f : 0f);
+        shader.Draw(gpu, model, material.Color, layout != GpuMeshLayout.VertexNormals, options);
+        trianglesSinceFlush += gpu.TriangleCount;
+        if (trianglesSinceFlush >= TrianglesPerFlush)
+        {
+            trianglesSinceFlush = 0;
+            flush.Invoke();
+        }
         if (material.DoubleSided)
             Rlgl.EnableBackfaceCulling();
         DrawnMeshes++;
