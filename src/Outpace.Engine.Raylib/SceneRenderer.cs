@@ -31,7 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GlFlush flush = new();
     private readonly Texture2D particleTexture;
-    private MeshRenderer[] blended = new MeshRenderer[64];
+    private (MeshRenderer Renderer, Engine.Rendering.Mesh Mesh)[] blended = new (MeshRenderer, Engine.Rendering.Mesh)[64];
     private float[] blendedDistance = new float[64];
     private RenderTexture2D target;
     private bool hasTarget;
@@ -145,9 +145,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var mesh = renderer.Mesh;
-            if (mesh is null || !IsVisible(renderer.Transform, mesh, out float distance))
+            if (renderer.Mesh is not { } bounds || !IsVisible(renderer.Transform, bounds, out float distance, out float radius))
                 continue;
+            var mesh = renderer.MeshAt(distance - radius)!;
             if (renderer.Material.IsBlended)
             {
                 if (blendedCount == blended.Length)
@@ -155,7 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Array.Resize(ref blended, blended.Length * 2);
                     Array.Resize(ref blendedDistance, blended.Length);
                 }
-                blended[blendedCount] = renderer;
+                blended[blendedCount] = (renderer, mesh);
                 // Sorted ascending, so the farthest (largest distance) is drawn first via the negated key.
                 blendedDistance[blendedCount] = -distance;
                 blendedCount++;
@@ -173,10 +173,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         shader.Rebind();
         for (int i = 0; i < blendedCount; i++)
-        {
-            DrawMesh(blended[i], blended[i].Mesh!);
-            blended[i] = null!;
-        }
+            DrawMesh(blended[i].Renderer, blended[i].Mesh);
+        Array.Clear(blended, 0, blendedCount);
         shader.End();
         Rlgl.DisableBackfaceCulling();
         DrawParticles(rendering);
@@ -210,12 +208,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes++;
     }
 
-    /// <summary>A bounding-sphere test against the view frustum; also gives the distance for sorting.</summary>
-    private bool IsVisible(Core.Transform transform, Engine.Rendering.Mesh mesh, out float distance)
+    /// <summary>A bounding-sphere test against the view frustum; also gives the sphere's distance and radius.</summary>
+    private bool IsVisible(Core.Transform transform, Engine.Rendering.Mesh mesh, out float distance, out float radius)
     {
         var localCenter = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
         var scale = transform.LossyScale;
-        float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         var world = transform.TransformPoint(localCenter);
         distance = Vector3.Distance(world, cameraPosition);
         var view = Vector3.Transform(world, worldToCamera);
