@@ -3,34 +3,41 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Content;
 using Outpace.Engine.UI;
+using Outpace.Game.Content.Maps;
+using Outpace.Game.World;
 
 namespace Outpace.Bench;
 
 /// <summary>
-/// The drawing budget scene: 11 × 11 flat-shaded terrain tiles of 2,400 vertices each, 40 cars with blob
-/// shadows driving in circles among them, a sun and fog, seen by a chase-height camera, under a HUD of
-/// labels, buttons, a fill bar and a steering wheel.
+/// The drawing budget scene: 11 × 11 of the forest map's own terrain tiles (40 m, 20 × 20 cells of two
+/// triangles with their own corners: 2,400 vertices each, and the far version the renderer draws beyond
+/// 100 m), 40 cars with blob shadows driving in circles on them, a sun and fog, seen by a chase-height
+/// camera, under a HUD of labels, buttons, a fill bar and a steering wheel.
 /// </summary>
 public static class DrawBenchScene
 {
     public const int TilesPerSide = 11;
     public const int Cars = 40;
-    public const float TileSize = 20f;
-    private const int CellsPerSide = 20;
+
+    private static readonly MapDefinition Map = MapCatalog.Maps[0];
 
     public static void Build(GameEngine engine)
     {
         engine.Rendering.Fog = true;
-        engine.Rendering.FogStartDistance = 60f;
-        engine.Rendering.FogEndDistance = 200f;
+        engine.Rendering.FogColor = Map.FogColor;
+        engine.Rendering.FogStartDistance = Map.FogStartDistance;
+        engine.Rendering.FogEndDistance = Map.FogEndDistance;
+        engine.Rendering.AmbientLight = Map.AmbientLight;
 
+        var cameraAt = new Vector3(0f, 0f, -16f);
         var camera = engine.CreateObject("Camera");
-        camera.Transform.SetPositionAndRotation(new Vector3(0f, 9f, -16f), Rotations.Euler(18f, 0f, 0f));
+        camera.Transform.SetPositionAndRotation(cameraAt with { Y = GroundHeight(cameraAt) + 9f }, Rotations.Euler(18f, 0f, 0f));
         var render = camera.AddComponent<RenderCamera>();
+        render.FieldOfView = 62f;
         render.FarClipPlane = 400f;
-        render.ClearColor = engine.Rendering.FogColor;
+        render.ClearColor = Map.SkyColor;
 
-        engine.CreateObject("Sun").AddComponent<Light>().Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
+        engine.CreateObject("Sun").AddComponent<Light>().Transform.EulerAngles = Map.SunAngles;
 
         int half = TilesPerSide / 2;
         for (int z = -half; z <= half; z++)
@@ -38,9 +45,15 @@ public static class DrawBenchScene
             for (int x = -half; x <= half; x++)
             {
                 var tile = engine.CreateObject($"Tile {x},{z}");
-                tile.Transform.Position = new Vector3(x * TileSize, 0f, z * TileSize);
-                var tileRenderer = tile.AddComponent<MeshRenderer>();
-                tileRenderer.Mesh = TerrainTile(x, z);
+                tile.Transform.Position = new Vector3(x * Map.TerrainSize.X, 0f, z * Map.TerrainSize.Z);
+                tile.AddComponent<MeshRenderer>();
+                var terrain = tile.AddComponent<GenerateMesh>();
+                terrain.TerrainSize = Map.TerrainSize;
+                terrain.CellSize = Map.CellSize;
+                terrain.NoiseScale = Map.NoiseScale;
+                terrain.Gradient = Map.Gradient;
+                terrain.NoiseOffset = NoiseOffset(x, z);
+                terrain.Generate();
             }
         }
 
@@ -53,11 +66,23 @@ public static class DrawBenchScene
             var shadow = car.AddComponent<BlobShadow>();
             shadow.GroundOffset = 0f;
             var circle = car.AddComponent<Circling>();
-            circle.Center = new Vector3((i % 8 - 3.5f) * 12f, 1.5f, (i / 8) * 14f);
+            circle.Center = new Vector3((i % 8 - 3.5f) * 12f, 0f, (i / 8) * 14f);
             circle.Phase = i * 37f;
         }
     }
 
+    /// <summary>Noise coordinates of a tile's corner, stepping as the terrain controller steps them.</summary>
+    private static Vector2 NoiseOffset(int x, int z) => new Vector2(100f + x, 100f + z) * Map.NoiseScale;
+
+    /// <summary>The terrain's height under a point, from the same noise the tiles sample (near enough for a car's wheels).</summary>
+    private static float GroundHeight(Vector3 world)
+    {
+        float tileX = MathF.Floor(world.X / Map.TerrainSize.X + 0.5f), tileZ = MathF.Floor(world.Z / Map.TerrainSize.Z + 0.5f);
+        var offset = NoiseOffset((int)tileX, (int)tileZ);
+        float u = (world.X - tileX * Map.TerrainSize.X) / Map.TerrainSize.X + 0.5f;
+        float v = (world.Z - tileZ * Map.TerrainSize.Z) / Map.TerrainSize.Z + 0.5f;
+        return Map.TerrainSize.Y * PerlinNoise.Sample(offset.X + u * Map.NoiseScale, offset.Y + v * Map.NoiseScale);
+    }
     private static void BuildHud(GameEngine engine)
     {
         var canvas = UiKit.CreateCanvas(engine, "Hud");
@@ -69,41 +94,6 @@ public static class DrawBenchScene
         UiKit.CreateButton(root, "Gas", "GAS", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(220f, 220f));
         UiKit.CreateFillBar(root, "Bonus", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(400f, 30f), 0.6f);
         UiKit.CreateSteeringWheel(root, "Wheel", new Vector2(0f, 0f), new Vector2(40f, 40f), 280f);
-    }
-
-    /// <summary>
-    /// A tile laid out as the game's terrain is: 20 × 20 cells, two triangles each with their own corners
-    /// (2,400 vertices), on Perlin hills, each corner coloured by its height.
-    /// </summary>
-    private static Mesh TerrainTile(int tileX, int tileZ)
-    {
-        var builder = new MeshBuilder();
-        float cell = TileSize / CellsPerSide;
-        var low = Color.FromHex(0x6DA34D);
-        var high = Color.FromHex(0xC9B458);
-        void Corner(int cx, int cz, Vector3 normal)
-        {
-            float wx = tileX * TileSize + cx * cell, wz = tileZ * TileSize + cz * cell;
-            float h = PerlinNoise.Sample(wx * 0.03f + 100f, wz * 0.03f + 100f);
-            builder.AddVertex(new Vector3(cx * cell - TileSize / 2f, h * 4f, cz * cell - TileSize / 2f), normal, Color.Lerp(low, high, h));
-        }
-        for (int cz = 0; cz < CellsPerSide; cz++)
-        {
-            for (int cx = 0; cx < CellsPerSide; cx++)
-            {
-                int first = builder.Vertices.Count;
-                // Two clockwise triangles seen from above: (0,0) (0,1) (1,1) and (0,0) (1,1) (1,0).
-                Corner(cx, cz, Vector3.UnitY);
-                Corner(cx, cz + 1, Vector3.UnitY);
-                Corner(cx + 1, cz + 1, Vector3.UnitY);
-                Corner(cx, cz, Vector3.UnitY);
-                Corner(cx + 1, cz + 1, Vector3.UnitY);
-                Corner(cx + 1, cz, Vector3.UnitY);
-                for (int k = 0; k < 6; k++)
-                    builder.Triangles.Add(first + k);
-            }
-        }
-        return builder.ToMesh("Tile");
     }
 
     private static Mesh CarModel()
@@ -124,8 +114,9 @@ public static class DrawBenchScene
         protected internal override void OnFrame()
         {
             float angle = (Phase + Clock.Time * 50f) * MathF.PI / 180f;
+            var position = Center + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 5f;
             Transform.SetPositionAndRotation(
-                Center + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 5f,
+                position with { Y = GroundHeight(position) },
                 Rotations.LookRotation(new Vector3(-MathF.Sin(angle), 0f, MathF.Cos(angle))));
         }
     }

@@ -16,18 +16,13 @@ internal sealed class GpuMeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> stale = [];
-    private readonly Dictionary<(Vector3, Rendering.Color), int> shared = [];
-    private int[] remap = [];
+    private readonly MeshCorners corners = new();
     private int frame;
 
     public int Count => entries.Count;
 
-    /// <summary>
-    /// The uploaded form of a mesh, current with its version; false for an empty mesh. Without
-    /// <paramref name="needsNormals"/> (flat or unlit drawing), corners that share a position and a colour
-    /// become one vertex: a flat-shaded grid then costs a fifth of the vertex work.
-    /// </summary>
-    public bool TryGet(EngineMesh mesh, bool needsNormals, out Raylib_cs.Mesh gpu)
+    /// <summary>The uploaded form of a mesh in the given layout, current with its version; false for an empty mesh.</summary>
+    public bool TryGet(EngineMesh mesh, GpuMeshLayout layout, out Raylib_cs.Mesh gpu)
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {
@@ -35,12 +30,12 @@ internal sealed class GpuMeshCache : IDisposable
             entries.Add(mesh, entry);
         }
         entry.LastUsed = frame;
-        if (entry.Version != mesh.Version || !entry.Uploaded || entry.WithNormals != needsNormals)
+        if (entry.Version != mesh.Version || !entry.Uploaded || entry.Layout != layout)
         {
             entry.Free();
-            entry.Uploaded = Upload(mesh, needsNormals, out entry.Mesh);
+            entry.Uploaded = Upload(mesh, layout, out entry.Mesh);
             entry.Version = mesh.Version;
-            entry.WithNormals = needsNormals;
+            entry.Layout = layout;
         }
         gpu = entry.Mesh;
         return entry.Uploaded;
@@ -72,66 +67,39 @@ internal sealed class GpuMeshCache : IDisposable
         entries.Clear();
     }
 
-    private unsafe bool Upload(EngineMesh source, bool withNormals, out Raylib_cs.Mesh gpu)
+    private unsafe bool Upload(EngineMesh source, GpuMeshLayout layout, out Raylib_cs.Mesh gpu)
     {
-        var vertices = source.Vertices;
-        var triangles = source.Triangles;
-        var normals = source.Normals;
-        var colors = source.Colors;
         gpu = default;
-        if (vertices.Length == 0 || triangles.Length < 3)
+        if (source.Vertices.Length == 0 || source.Triangles.Length < 3)
             return false;
-
-        // remap[i] is the uploaded vertex that stands for source vertex i.
-        if (remap.Length < vertices.Length)
-            remap = new int[vertices.Length];
-        int unique = 0;
-        if (withNormals)
-        {
-            for (int i = 0; i < vertices.Length; i++)
-                remap[i] = i;
-            unique = vertices.Length;
-        }
-        else
-        {
-            shared.Clear();
-            for (int i = 0; i < vertices.Length; i++)
-            {
-                var key = (vertices[i], i < colors.Length ? colors[i] : Rendering.Color.White);
-                if (!shared.TryGetValue(key, out int index))
-                {
-                    index = unique++;
-                    shared.Add(key, index);
-                }
-                remap[i] = index;
-            }
-            shared.Clear();
-        }
+        corners.Build(source, layout);
+        var positions = corners.Positions;
+        var normals = corners.Normals;
+        var colors = corners.Colors;
+        var order = corners.Corners;
 
         // Raylib indexes with 16 bits; larger meshes are drawn unindexed, one vertex per corner.
-        bool indexed = unique <= ushort.MaxValue;
-        int vertexCount = indexed ? unique : triangles.Length;
-        gpu = new Raylib_cs.Mesh(vertexCount, triangles.Length / 3);
+        bool indexed = positions.Count <= ushort.MaxValue;
+        gpu = new Raylib_cs.Mesh(indexed ? positions.Count : order.Count, order.Count / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocColors();
         var outVertices = gpu.VerticesAs<Vector3>();
         var outNormals = gpu.NormalsAs<Vector3>();
         var outColors = gpu.ColorsAs<Raylib_cs.Color>();
-        for (int i = 0; i < (indexed ? vertices.Length : triangles.Length); i++)
+        for (int i = 0; i < gpu.VertexCount; i++)
         {
-            int v = indexed ? i : triangles[i];
-            int at = indexed ? remap[i] : i;
-            outVertices[at] = vertices[v];
-            outNormals[at] = v < normals.Length ? normals[v] : Vector3.UnitY;
-            outColors[at] = v < colors.Length ? RaylibColors.ToRaylib(colors[v]) : Raylib_cs.Color.White;
+            int v = indexed ? i : order[i];
+            outVertices[i] = positions[v];
+            outNormals[i] = normals[v];
+            outColors[i] = RaylibColors.ToRaylib(colors[v]);
         }
         if (indexed)
         {
             gpu.AllocIndices();
             var outIndices = gpu.IndicesAs<ushort>();
-            for (int i = 0; i < triangles.Length; i++)
-                outIndices[i] = (ushort)remap[triangles[i]];
+            for (int i = 0; i < order.Count; i++)
+                outIndices[i] = (ushort)order[i];
         }
         RL.UploadMesh(ref gpu, false);
         return true;
@@ -143,7 +111,7 @@ internal sealed class GpuMeshCache : IDisposable
         public int Version = -1;
         public int LastUsed;
         public bool Uploaded;
-        public bool WithNormals;
+        public GpuMeshLayout Layout;
 
         public void Free()
         {

@@ -48,12 +48,19 @@ internal sealed class RaylibInput
         FullScreenToggleRequested = RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter));
         ScreenshotRequested = RL.IsKeyPressed(KeyboardKey.F12);
 
-        var mouse = RL.GetMousePosition();
-        var scale = PointerScale();
-        input.SetPointerPosition(new Vector2(mouse.X * scale.X, displayHeight - mouse.Y * scale.Y));
-        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        // Likewise only the mouse's own moves, presses and releases change the pointer.
+        bool pressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        bool released = RL.IsMouseButtonReleased(MouseButton.Left);
+        if (RL.GetMouseDelta() != Vector2.Zero || pressed || released)
+        {
+            var mouse = RL.GetMousePosition();
+            var scale = PointerScale();
+            input.SetPointerPosition(new Vector2(mouse.X * scale.X, displayHeight - mouse.Y * scale.Y));
+        }
+        if (pressed)
             input.SetPointerButton(true);
-        input.SetPointerButton(RL.IsMouseButtonDown(MouseButton.Left));
+        if (released)
+            input.SetPointerButton(false);
         input.AddScroll(RL.GetMouseWheelMove());
 
         PollGamepad(input);

@@ -21,12 +21,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Work handed to the GL driver at a time; a few flushes per frame keep software GL's threads busy
+    // without making it load and store the frame buffer too often.
+    private const int TrianglesPerFlush = 16_000;
+
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
+    private readonly GlFlush flush = new();
     private readonly Texture2D particleTexture;
-    private MeshRenderer[] blended = new MeshRenderer[64];
+    private (MeshRenderer Renderer, Engine.Rendering.Mesh Mesh)[] blended = new (MeshRenderer, Engine.Rendering.Mesh)[64];
     private float[] blendedDistance = new float[64];
     private RenderTexture2D target;
     private bool hasTarget;
@@ -37,6 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float tanHalfFovY;
     private float aspect;
     private float farPlane;
+    private int trianglesSinceFlush;
 
     public SceneRenderer()
     {
@@ -139,9 +145,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var mesh = renderer.Mesh;
-            if (mesh is null || !IsVisible(renderer.Transform, mesh, out float distance))
+            if (renderer.Mesh is not { } bounds || !IsVisible(renderer.Transform, bounds, out float distance, out float radius))
                 continue;
+            var mesh = renderer.MeshAt(distance - radius)!;
             if (renderer.Material.IsBlended)
             {
                 if (blendedCount == blended.Length)
@@ -149,7 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Array.Resize(ref blended, blended.Length * 2);
                     Array.Resize(ref blendedDistance, blended.Length);
                 }
-                blended[blendedCount] = renderer;
+                blended[blendedCount] = (renderer, mesh);
                 // Sorted ascending, so the farthest (largest distance) is drawn first via the negated key.
                 blendedDistance[blendedCount] = -distance;
                 blendedCount++;
@@ -167,10 +173,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         shader.Rebind();
         for (int i = 0; i < blendedCount; i++)
-        {
-            DrawMesh(blended[i], blended[i].Mesh!);
-            blended[i] = null!;
-        }
+            DrawMesh(blended[i].Renderer, blended[i].Mesh);
+        Array.Clear(blended, 0, blendedCount);
         shader.End();
         Rlgl.DisableBackfaceCulling();
         DrawParticles(rendering);
@@ -184,26 +188,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawMesh(MeshRenderer renderer, Engine.Rendering.Mesh mesh)
     {
         var material = renderer.Material;
-        bool smooth = !material.FlatShading && !material.Unlit;
-        if (!meshes.TryGet(mesh, smooth, out var gpu))
+        var layout = material.Unlit ? GpuMeshLayout.Merged : material.FlatShading ? GpuMeshLayout.FaceNormals : GpuMeshLayout.VertexNormals;
+        if (!meshes.TryGet(mesh, layout, out var gpu))
             return;
-        shader.SetOptions(new Vector4(material.Unlit ? 1f : 0f, material.FlatShading ? 1f : 0f, material.ReceiveFog ? 1f : 0f, material.UseVertexColors ? 1f : 0f));
         if (material.DoubleSided)
             Rlgl.DisableBackfaceCulling();
         // Raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
         var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld * MirrorZ);
-        shader.Draw(gpu, model, material.Color, smooth);
+        var options = new Vector3(material.Unlit ? 1f : 0f, material.ReceiveFog ? 1f : 0f, material.UseVertexColors ? 1f : 0f);
+        shader.Draw(gpu, model, material.Color, layout != GpuMeshLayout.VertexNormals, options);
+        trianglesSinceFlush += gpu.TriangleCount;
+        if (trianglesSinceFlush >= TrianglesPerFlush)
+        {
+            trianglesSinceFlush = 0;
+            flush.Invoke();
+        }
         if (material.DoubleSided)
             Rlgl.EnableBackfaceCulling();
         DrawnMeshes++;
     }
 
-    /// <summary>A bounding-sphere test against the view frustum; also gives the distance for sorting.</summary>
-    private bool IsVisible(Core.Transform transform, Engine.Rendering.Mesh mesh, out float distance)
+    /// <summary>A bounding-sphere test against the view frustum; also gives the sphere's distance and radius.</summary>
+    private bool IsVisible(Core.Transform transform, Engine.Rendering.Mesh mesh, out float distance, out float radius)
     {
         var localCenter = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
         var scale = transform.LossyScale;
-        float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         var world = transform.TransformPoint(localCenter);
         distance = Vector3.Distance(world, cameraPosition);
         var view = Vector3.Transform(world, worldToCamera);

@@ -14,13 +14,37 @@ internal static class TerrainDraft
 {
     public const string MeshName = "Terrain";
 
-    /// <summary>Builds the uncentred lists; <paramref name="pixels"/> null means Perlin noise heights.</summary>
+    /// <summary>
+    /// The raw noise value and colour at every grid corner, each sampled once: the full and the far
+    /// tile both read them, and a corner shared by six triangles costs one noise sample.
+    /// <paramref name="pixels"/> null means Perlin noise heights.
+    /// </summary>
     /// <remarks>Compiled optimised from the start: the first square of tiles is built before tiered compilation catches up.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static TerrainDraftLists Build(Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale, ColorGradient? gradient, float[][]? pixels)
+    public static TerrainGrid Grid(Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale, ColorGradient? gradient, float[][]? pixels)
     {
-        int xSegments = (int)MathF.Floor(terrainSize.X / cellSize);
-        int zSegments = (int)MathF.Floor(terrainSize.Z / cellSize);
+        int xSegments = Math.Max(0, (int)MathF.Floor(terrainSize.X / cellSize));
+        int zSegments = Math.Max(0, (int)MathF.Floor(terrainSize.Z / cellSize));
+        var grid = new TerrainGrid(xSegments, zSegments);
+        if (xSegments == 0 || zSegments == 0)
+            return grid;
+        for (int z = 0; z <= zSegments; z++)
+        {
+            for (int x = 0; x <= xSegments; x++)
+            {
+                float h = GetHeight(x, z, xSegments, zSegments, noiseOffset, noiseScale, pixels);
+                grid.Set(x, z, h, Evaluate(gradient, h));
+            }
+        }
+        return grid;
+    }
+
+    /// <summary>Builds the uncentred lists of the full tile.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static TerrainDraftLists Build(Vector3 terrainSize, TerrainGrid grid)
+    {
+        int xSegments = grid.XSegments;
+        int zSegments = grid.ZSegments;
         if (xSegments <= 0 || zSegments <= 0)
             return new TerrainDraftLists([], [], [], []);
         int n = 6 * xSegments * zSegments;
@@ -35,10 +59,10 @@ internal static class TerrainDraft
         {
             for (int j = 0; j < zSegments; j++)
             {
-                float h00 = GetHeight(i, j, xSegments, zSegments, noiseOffset, noiseScale, pixels);
-                float h01 = GetHeight(i, j + 1, xSegments, zSegments, noiseOffset, noiseScale, pixels);
-                float h10 = GetHeight(i + 1, j, xSegments, zSegments, noiseOffset, noiseScale, pixels);
-                float h11 = GetHeight(i + 1, j + 1, xSegments, zSegments, noiseOffset, noiseScale, pixels);
+                float h00 = grid.Height(i, j);
+                float h01 = grid.Height(i, j + 1);
+                float h10 = grid.Height(i + 1, j);
+                float h11 = grid.Height(i + 1, j + 1);
                 float x0 = xStep * i, x1 = xStep * (i + 1);
                 float z0 = zStep * j, z1 = zStep * (j + 1);
                 int b = 6 * (j * xSegments + i);
@@ -52,14 +76,14 @@ internal static class TerrainDraft
                 vertices[b + 3] = v00;
                 vertices[b + 4] = v11;
                 vertices[b + 5] = v10;
-                var c00 = Evaluate(gradient, h00);
-                var c11 = Evaluate(gradient, h11);
+                var c00 = grid.Color(i, j);
+                var c11 = grid.Color(i + 1, j + 1);
                 colors[b] = c00;
-                colors[b + 1] = Evaluate(gradient, h01);
+                colors[b + 1] = grid.Color(i, j + 1);
                 colors[b + 2] = c11;
                 colors[b + 3] = c00;
                 colors[b + 4] = c11;
-                colors[b + 5] = Evaluate(gradient, h10);
+                colors[b + 5] = grid.Color(i + 1, j);
                 var first = FaceNormal(v00, v01, v11);
                 var second = FaceNormal(v00, v11, v10);
                 normals[b] = normals[b + 1] = normals[b + 2] = first;
@@ -69,6 +93,103 @@ internal static class TerrainDraft
             }
         }
         return new TerrainDraftLists(vertices, triangles, normals, colors);
+    }
+
+    /// <summary>
+    /// The tile at half the grid's resolution, for drawing far away; null when the grid does not halve
+    /// evenly. Its border keeps every corner of the full grid, so it meets a neighbour of either kind
+    /// without a slit: border cells are fanned from their inner corner through the border's extra corners.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static TerrainDraftLists? BuildFar(Vector3 terrainSize, TerrainGrid grid)
+    {
+        int xSegments = grid.XSegments;
+        int zSegments = grid.ZSegments;
+        if (xSegments < 4 || zSegments < 4 || xSegments % 2 != 0 || zSegments % 2 != 0)
+            return null;
+        int cellsX = xSegments / 2, cellsZ = zSegments / 2;
+        var draft = new FarDraft(terrainSize, grid);
+        Span<int> ring = stackalloc int[8];
+        for (int i = 0; i < cellsX; i++)
+        {
+            for (int j = 0; j < cellsZ; j++)
+            {
+                // The cell's outline on the full grid, in the order the full tile winds its triangles:
+                // (x0, z0) → (x0, z1) → (x1, z1) → (x1, z0), with a border edge's middle corner kept.
+                int x0 = 2 * i, x1 = x0 + 2, z0 = 2 * j, z1 = z0 + 2;
+                bool west = i == 0, north = j == cellsZ - 1, east = i == cellsX - 1, south = j == 0;
+                int count = 0;
+                ring[count++] = Pack(x0, z0);
+                if (west)
+                    ring[count++] = Pack(x0, z0 + 1);
+                ring[count++] = Pack(x0, z1);
+                if (north)
+                    ring[count++] = Pack(x0 + 1, z1);
+                ring[count++] = Pack(x1, z1);
+                if (east)
+                    ring[count++] = Pack(x1, z0 + 1);
+                ring[count++] = Pack(x1, z0);
+                if (south)
+                    ring[count++] = Pack(x0 + 1, z0);
+                if (count == 4)
+                {
+                    draft.Triangle(ring[0], ring[1], ring[2]);
+                    draft.Triangle(ring[0], ring[2], ring[3]);
+                    continue;
+                }
+                // Fan from a cell corner that lies on no border edge, so no triangle runs along one.
+                int origin = 0;
+                while (IsOnBorder(ring[origin], xSegments, zSegments))
+                    origin++;
+                for (int k = 1; k < count - 1; k++)
+                    draft.Triangle(ring[origin], ring[(origin + k) % count], ring[(origin + k + 1) % count]);
+            }
+        }
+        return draft.ToLists();
+    }
+
+    private static int Pack(int x, int z) => x << 16 | z;
+
+    private static bool IsOnBorder(int packed, int xSegments, int zSegments)
+    {
+        int x = packed >> 16, z = packed & 0xFFFF;
+        return x == 0 || z == 0 || x == xSegments || z == zSegments;
+    }
+
+    /// <summary>The far tile's lists as they fill: three vertices of their own per triangle, like the full tile.</summary>
+    private sealed class FarDraft(Vector3 terrainSize, TerrainGrid grid)
+    {
+        // Two triangles a cell, and one more for every extra corner the border keeps.
+        private readonly TerrainDraftLists lists = Allocate(3 * (grid.XSegments * grid.ZSegments / 2 + grid.XSegments + grid.ZSegments));
+        private int count;
+
+        public void Triangle(int a, int b, int c)
+        {
+            int first = count;
+            lists.Vertices[first] = Corner(a, out lists.Colors[first]);
+            lists.Vertices[first + 1] = Corner(b, out lists.Colors[first + 1]);
+            lists.Vertices[first + 2] = Corner(c, out lists.Colors[first + 2]);
+            var normal = FaceNormal(lists.Vertices[first], lists.Vertices[first + 1], lists.Vertices[first + 2]);
+            for (int k = 0; k < 3; k++)
+            {
+                lists.Normals[first + k] = normal;
+                lists.Triangles[first + k] = first + k;
+            }
+            count += 3;
+        }
+
+        public TerrainDraftLists ToLists() => count == lists.Vertices.Length
+            ? lists
+            : throw new InvalidOperationException($"the far tile made {count} corners, not {lists.Vertices.Length}");
+
+        private static TerrainDraftLists Allocate(int n) => new(new Vector3[n], new int[n], new Vector3[n], new Color[n]);
+
+        private Vector3 Corner(int packed, out Color color)
+        {
+            int x = packed >> 16, z = packed & 0xFFFF;
+            color = grid.Color(x, z);
+            return new Vector3(terrainSize.X / grid.XSegments * x, terrainSize.Y * grid.Height(x, z), terrainSize.Z / grid.ZSegments * z);
+        }
     }
 
     /// <summary>The noise value at grid corner (x, z); the float operations run in this order so that neighbouring tiles sample equal coordinates on their shared edge.</summary>

@@ -24,4 +24,26 @@ public class WindowRunTests(XvfbFixture x)
         // Sky, ground and lit boxes: a flat or nearly flat picture means nothing was drawn.
         Assert.True(image.CountColours(limit: 64) >= 16, $"the screenshot has only {image.CountColours()} colours");
     }
+
+    [WindowFact]
+    public async Task ScriptedPointer_InAWindow_IsNotUndoneByTheIdleMouse()
+    {
+        using var app = new AppHarness();
+        string script = Path.Combine(app.DataFolder, "pointer.jsonl");
+        // Press, release and press again on the Sandbox's hold button (reference pixels, y up).
+        File.WriteAllLines(script,
+        [
+            """{"at": 0.5, "pointer": [310, 880], "down": true}""",
+            """{"at": 1.0, "pointer": [310, 880], "down": false}""",
+            """{"at": 1.5, "pointer": [310, 880], "down": true}""",
+        ]);
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = x.Display };
+
+        var result = await ExecutableProcess.RunAsync(environment, TimeSpan.FromMinutes(3),
+            "--windowed", "--width", "640", "--height", "360", "--scene", "Sandbox", "--frames", "240",
+            "--input", script, "--dump-ui", "--data-dir", app.DataFolder);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains(result.OutputLines, line => line.Contains("\"Button: held, 1 click\""));
+    }
 }

@@ -193,11 +193,54 @@ public sealed class GenerateMeshTests
         return heights;
     }
 
+    [Fact]
+    public void FarMesh_KeepsTheWholeBorder_AndCoversTheTileFacingUp_WithAThirdOfTheTriangles()
+    {
+        var generator = Generator<GenerateMesh>(new Vector3(40f, 9f, 40f), 2f, new Vector2(5.5f, 71.3f), new GameEngine());
+        var full = generator.Mesh!;
+        var far = generator.FarMesh!;
+        static bool OnBorder(Vector3 v) => MathF.Abs(v.X) == 20f || MathF.Abs(v.Z) == 20f;
+
+        // The border corners are the full tile's, to the bit: a neighbour drawn either way meets it without a slit.
+        var fullBorder = full.Vertices.ToArray().Where(OnBorder).ToHashSet();
+        var farBorder = far.Vertices.ToArray().Where(OnBorder).ToHashSet();
+        Assert.Equal(80, fullBorder.Count);
+        Assert.True(fullBorder.SetEquals(farBorder));
+        float area = 0f;
+        for (int t = 0; t < far.Triangles.Length; t += 3)
+        {
+            var a = far.Vertices[far.Triangles[t]];
+            var cross = Vector3.Cross(far.Vertices[far.Triangles[t + 1]] - a, far.Vertices[far.Triangles[t + 2]] - a);
+            Assert.True(cross.Y > 0f, $"far triangle {t / 3} does not face up");
+            area += cross.Y / 2f;
+        }
+        Assert.Equal(40f * 40f, area, 1);
+        Assert.Equal(240, far.Triangles.Length / 3);
+        var renderer = generator.GetComponent<MeshRenderer>()!;
+        Assert.Same(far, renderer.FarMesh);
+        Assert.Same(far, renderer.MeshAt(generator.FarDistance + 1f));
+        Assert.Same(full, renderer.MeshAt(generator.FarDistance - 1f));
+    }
+
+    [Theory]
+    [InlineData(21f, 1f)] // 21 cells across do not halve
+    [InlineData(6f, 2f)] // 3 cells across are too few
+    public void FarMesh_IsLeftOut_WhereTheGridDoesNotHalve(float width, float cellSize)
+    {
+        var generator = Generator<GenerateMesh>(new Vector3(width, 1f, 20f), cellSize, Vector2.Zero, new GameEngine());
+
+        Assert.Null(generator.FarMesh);
+        Assert.Same(generator.Mesh, generator.GetComponent<MeshRenderer>()!.MeshAt(1000f));
+    }
+
     private static Mesh Build<T>(Vector3 size, float cellSize, Vector2 offset, GameEngine? engine = null, float noiseScale = 3f)
+        where T : TerrainMeshComponent, new() => Generator<T>(size, cellSize, offset, engine ?? new GameEngine(), noiseScale).Mesh!;
+
+    private static T Generator<T>(Vector3 size, float cellSize, Vector2 offset, GameEngine engine, float noiseScale = 3f)
         where T : TerrainMeshComponent, new()
     {
-        engine ??= new GameEngine();
         var tile = engine.CreateObject("Tile");
+        tile.AddComponent<MeshRenderer>();
         var generator = tile.AddComponent<T>();
         generator.TerrainSize = size;
         generator.CellSize = cellSize;
@@ -205,6 +248,6 @@ public sealed class GenerateMeshTests
         generator.NoiseOffset = offset;
         generator.Gradient = Ramp;
         generator.Generate();
-        return generator.Mesh!;
+        return generator;
     }
 }
