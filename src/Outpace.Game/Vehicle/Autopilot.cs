@@ -10,8 +10,8 @@ namespace Outpace.Game.Vehicle;
 
 /// <summary>
 /// The driving bot: works the on-screen controls the way a player does (through
-/// <see cref="DesktopControls"/>) and sees what a player sees (where the trees, rocks, police cars and
-/// pick-ups are). It keeps the gas down, and every frame tries a set of steering plans a few seconds
+/// <see cref="DesktopControls"/>) and sees what a player sees (where the trees, rocks and police cars
+/// are). It keeps the gas down, and every frame tries a set of steering plans a few seconds
 /// ahead: where the car would go (as this car answers the slider, learnt as it drives, and not at all
 /// while it flies off a crest), where each police car would go chasing it (they turn towards the car at a
 /// limited rate, so a late, sharp turn makes them overshoot) and which obstacles either would meet. It
@@ -61,7 +61,6 @@ public sealed class Autopilot : Component
     private const float ContactDistance = 4f;
     private const float PoliceSightDistance = 300f;
     private const float PressureRadius = 200f;
-    private const float BonusReach = 3f;
     private const float ObstacleRefreshSeconds = 0.25f;
 
     // Weights of a plan's cost.
@@ -73,7 +72,6 @@ public sealed class Autopilot : Component
     private const float LaterSteerEffort = 0.12f;
     private const float SwitchMargin = 0.3f;
     private const float CommitSeconds = 0.3f;
-    private const float PickupReward = 0.4f;
 
     private const float ShieldDistance = 30f;
     private const float ShieldLastCall = 0.4f;
@@ -81,7 +79,6 @@ public sealed class Autopilot : Component
     private readonly List<GameObject> found = [];
     private readonly List<RaycastHit> hits = [];
     private readonly List<PoliceTrack> police = [];
-    private readonly List<Vector2> pickups = [];
     private readonly ObstacleMap obstacles = new();
     private CarController? car;
     private BonusTimer? bonuses;
@@ -204,7 +201,6 @@ public sealed class Autopilot : Component
         if (obstacleAge >= ObstacleRefreshSeconds || Vector2.Distance(position, obstacleCentre) > 40f)
             MapObstacles(position);
         FindPolice(position, controller);
-        FindPickups();
 
         // The car goes where its velocity points, which in a slide is not where its nose does.
         float heading = MathF.Atan2(forward.X, forward.Y);
@@ -243,7 +239,7 @@ public sealed class Autopilot : Component
     /// <summary>
     /// What a plan (one slider position for a moment, then another) costs: most for meeting an obstacle or a
     /// police car, the sooner the more (later meetings can still be planned away); some for a close shave
-    /// or for ending up facing the police; a little for steering at all. A pick-up on the way takes some off.
+    /// or for ending up facing the police; a little for steering at all.
     /// </summary>
     private float PlanCost(CarState start, float firstSlider, float thenSlider, bool shielded)
     {
@@ -253,7 +249,6 @@ public sealed class Autopilot : Component
         // Steering later costs more than steering now: a plan that leaves its turn for later is not put off
         // until the turn has to be a hard one.
         float cost = SteerEffort * MathF.Abs(firstSlider) + LaterSteerEffort * MathF.Abs(thenSlider);
-        bool pickedUp = false;
         for (int step = 0; step < ObstacleSteps; step++)
         {
             float time = step * StepSeconds;
@@ -268,14 +263,10 @@ public sealed class Autopilot : Component
                 cost += Meeting(time + along * StepSeconds);
                 break;
             }
-            for (int i = 0; i < pickups.Count && !pickedUp; i++)
-                pickedUp = Vector2.Distance(next.Position, pickups[i]) < BonusReach;
             if (step < PoliceSteps)
                 ChaseStep(car.Position, next.Position, time);
             car = next;
         }
-        if (pickedUp)
-            cost -= PickupReward;
         if (shielded)
             return cost;
         var heading = new Vector2(MathF.Sin(car.Course), MathF.Cos(car.Course));
@@ -389,15 +380,6 @@ public sealed class Autopilot : Component
             float gain = obj.GetComponent<PoliceEnemy>()?.rotatingSpeed ?? PursuitTemplates.TurnGain;
             police.Add(new PoliceTrack(at, MathF.Atan2(forward.X, forward.Y), speed, gain));
         }
-    }
-
-    private void FindPickups()
-    {
-        pickups.Clear();
-        found.Clear();
-        Engine.FindAllWithTag("Bonus", found);
-        for (int i = 0; i < found.Count; i++)
-            pickups.Add(Level(found[i].Transform.Position));
     }
 
     /// <summary>
