@@ -40,7 +40,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 cameraRight;
     private Vector3 cameraUp;
     private float tanHalfFovY;
-    private float aspect;
+    private float tanHalfFovX;
+    // How much a side plane's slant widens a sphere's reach: 1 / cos of the half angle.
+    private float slantY;
+    private float slantX;
     private float farPlane;
     private int trianglesSinceFlush;
 
@@ -119,7 +122,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         cameraRight = camera.Transform.Right;
         cameraUp = camera.Transform.Up;
         tanHalfFovY = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
-        aspect = renderAspect;
+        tanHalfFovX = tanHalfFovY * renderAspect;
+        slantY = MathF.Sqrt(1f + tanHalfFovY * tanHalfFovY);
+        slantX = MathF.Sqrt(1f + tanHalfFovX * tanHalfFovX);
         farPlane = camera.FarClipPlane;
     }
 
@@ -220,10 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (view.Z < -radius || view.Z - radius > farPlane)
             return false;
         // Side planes of the frustum, with the sphere's radius widened by the planes' slant.
-        float slackY = radius * MathF.Sqrt(1f + tanHalfFovY * tanHalfFovY);
-        float tanX = tanHalfFovY * aspect;
-        float slackX = radius * MathF.Sqrt(1f + tanX * tanX);
-        return MathF.Abs(view.Y) <= view.Z * tanHalfFovY + slackY && MathF.Abs(view.X) <= view.Z * tanX + slackX;
+        return MathF.Abs(view.Y) <= view.Z * tanHalfFovY + radius * slantY && MathF.Abs(view.X) <= view.Z * tanHalfFovX + radius * slantX;
     }
 
     private void DrawParticles(RenderState rendering)
