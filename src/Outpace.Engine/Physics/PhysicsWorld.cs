@@ -493,8 +493,6 @@ public sealed class PhysicsWorld : IDisposable
         rb.SyncedVersion = t.Version;
     }
 
-    internal void RefreshMass(Rigidbody rb) => RebuildBody(rb);
-
     /// <summary>Rebuilds a body's shapes from its colliders' poses and recomputes its mass properties.</summary>
     internal void RebuildBody(Rigidbody rb)
     {
