@@ -514,9 +514,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var c = rb.Colliders[i];
             var ct = c.Transform;
-            var scale = ct.LossyScale;
-            var center = ct.Position + Vector3.Transform(c.ShapeCenter(scale), ct.Rotation);
-            var shape = MakeShape(c, scale, Vector3.Transform(center - bodyPosition, inverse), inverse * ct.Rotation);
+            var shape = MakeShape(c, ct.LossyScale, Vector3.Transform(WorldShapeCenter(c) - bodyPosition, inverse), inverse * ct.Rotation);
             if (shape is null)
                 continue;
             c.Shape = shape;
@@ -554,6 +552,13 @@ public sealed class PhysicsWorld : IDisposable
         return null;
     }
 
+    /// <summary>Where a collider's shape is centred in the world, from its transform's current pose.</summary>
+    private static Vector3 WorldShapeCenter(Collider c)
+    {
+        var t = c.Transform;
+        return t.Position + Vector3.Transform(c.ShapeCenter(t.LossyScale), t.Rotation);
+    }
+
     private static RigidBodyShape? MakeShape(Collider collider, Vector3 scale, Vector3 translation, Quaternion rotation)
     {
         var shape = collider.CreateShape(scale);
@@ -578,10 +583,9 @@ public sealed class PhysicsWorld : IDisposable
             var c = colliders[i];
             if (c.IsTrigger)
                 continue;
-            var ct = c.Transform;
-            c.MassBox(ct.LossyScale, out var half);
+            c.MassBox(c.Transform.LossyScale, out var half);
             float volume = 8f * half.X * half.Y * half.Z;
-            var center = Vector3.Transform(ct.Position + Vector3.Transform(c.ShapeCenter(ct.LossyScale), ct.Rotation) - origin, inverse);
+            var center = Vector3.Transform(WorldShapeCenter(c) - origin, inverse);
             totalVolume += volume;
             weighted += center * volume;
         }
@@ -600,10 +604,9 @@ public sealed class PhysicsWorld : IDisposable
             var c = colliders[i];
             if (c.IsTrigger)
                 continue;
-            var ct = c.Transform;
-            c.MassBox(ct.LossyScale, out var half);
+            c.MassBox(c.Transform.LossyScale, out var half);
             float m = mass * (8f * half.X * half.Y * half.Z) / totalVolume;
-            var d = Vector3.Transform(ct.Position + Vector3.Transform(c.ShapeCenter(ct.LossyScale), ct.Rotation) - origin, inverse) - com;
+            var d = Vector3.Transform(WorldShapeCenter(c) - origin, inverse) - com;
             xx += m / 3f * (half.Y * half.Y + half.Z * half.Z) + m * (d.Y * d.Y + d.Z * d.Z);
             yy += m / 3f * (half.X * half.X + half.Z * half.Z) + m * (d.X * d.X + d.Z * d.Z);
             zz += m / 3f * (half.X * half.X + half.Y * half.Y) + m * (d.X * d.X + d.Y * d.Y);
