@@ -214,10 +214,7 @@ public sealed class PhysicsWorld : IDisposable
         var collider = ColliderOfProxy(proxy);
         if (collider is null)
             return false;
-        var n = normal.ToNumerics();
-        if (Vector3.Dot(n, d) > 0f)
-            n = -n;
-        hit = new RaycastHit(collider, pointB.ToNumerics(), n, lambda);
+        hit = new RaycastHit(collider, pointB.ToNumerics(), NormalAgainst(normal, d), lambda);
         return true;
     }
 
@@ -541,6 +538,13 @@ public sealed class PhysicsWorld : IDisposable
         return length > 1e-12f;
     }
 
+    /// <summary>A hit's surface normal turned to face back along the query, whichever side Jitter reports.</summary>
+    private static Vector3 NormalAgainst(JVector normal, Vector3 direction)
+    {
+        var n = normal.ToNumerics();
+        return Vector3.Dot(n, direction) > 0f ? -n : n;
+    }
+
     private static Rigidbody? BodyAbove(Transform start)
     {
         for (var t = start; t is not null; t = t.Parent)
@@ -777,10 +781,7 @@ public sealed class PhysicsWorld : IDisposable
         var collider = ColliderOfProxy(proxy);
         if (collider is null)
             return false;
-        var n = normal.ToNumerics();
-        if (Vector3.Dot(n, d) > 0f)
-            n = -n;
-        hit = new RaycastHit(collider, origin + d * lambda, n, lambda);
+        hit = new RaycastHit(collider, origin + d * lambda, NormalAgainst(normal, d), lambda);
         return true;
     }
 
@@ -814,10 +815,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (AcceptRayHit(result) && queryHits is not null && result.Entity is { } entity && ColliderOfProxy(entity) is { } c)
         {
-            var n = result.Normal.ToNumerics();
-            if (Vector3.Dot(n, queryDirection) > 0f)
-                n = -n;
-            queryHits.Add(new RaycastHit(c, queryOrigin + queryDirection * result.Lambda, n, result.Lambda));
+            queryHits.Add(new RaycastHit(c, queryOrigin + queryDirection * result.Lambda, NormalAgainst(result.Normal, queryDirection), result.Lambda));
         }
         // Refusing every hit makes the tree visit them all.
         return false;
