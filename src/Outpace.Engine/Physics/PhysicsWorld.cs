@@ -707,10 +707,10 @@ public sealed class PhysicsWorld : IDisposable
             statics.RemoveAt(statics.Count - 1);
             collider.StaticIndex = -1;
         }
-        if (collider is MeshCollider { HeightField: { } field } && jitter.DynamicTree.Proxies.Contains(field))
-            jitter.DynamicTree.RemoveProxy(field);
         if (collider is MeshCollider mesh)
         {
+            if (mesh.HeightField is { } field && jitter.DynamicTree.Proxies.Contains(field))
+                jitter.DynamicTree.RemoveProxy(field);
             for (int i = 0; i < mesh.TriangleShapes.Count; i++)
                 shapeColliders.Remove(mesh.TriangleShapes[i].ShapeId);
             mesh.TriangleShapes.Clear();
