@@ -62,6 +62,17 @@ public sealed class PhysicsBenchScene : IDisposable
         Engine.Physics.Step(Engine.Clock.FixedDeltaTime);
     }
 
+    /// <summary>A tile collider outside the field, with a mesh to set on it, for timing collider builds.</summary>
+    public (MeshCollider Collider, Mesh Mesh) RebuiltTile()
+    {
+        var holder = Engine.CreateObject("Rebuilt tile");
+        holder.Transform.Position = new Vector3(400f, 0f, 400f);
+        return (holder.AddComponent<MeshCollider>(), TileMesh(20, 20));
+    }
+
+    /// <summary>Ray <paramref name="k"/> (0 to 199) of a fixed spread cast straight down across the field; true when it hits.</summary>
+    public bool RaycastDown(int k) => Engine.Physics.Raycast(new Vector3(k - 100f + 0.3f, 50f, 73f - k * 0.7f), -Vector3.UnitY, out _);
+
     /// <summary>A tile's mesh laid out exactly as the terrain generator lays it out, heights from Perlin noise.</summary>
     public static Mesh TileMesh(int tileX, int tileZ)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
@@ -21,10 +20,7 @@ public class PhysicsBenchmark
     public void Setup()
     {
         scene = new PhysicsBenchScene();
-        tileMesh = PhysicsBenchScene.TileMesh(20, 20);
-        var holder = scene.Engine.CreateObject("Rebuilt tile");
-        holder.Transform.Position = new Vector3(400f, 0f, 400f);
-        tile = holder.AddComponent<MeshCollider>();
+        (tile, tileMesh) = scene.RebuiltTile();
     }
 
     [GlobalCleanup]
@@ -40,6 +36,6 @@ public class PhysicsBenchmark
     public bool RaycastDownOntoTerrain()
     {
         ray = (ray + 37) % 200;
-        return scene.Engine.Physics.Raycast(new Vector3(ray - 100f + 0.3f, 50f, 73f - ray * 0.7f), -Vector3.UnitY, out _);
+        return scene.RaycastDown(ray);
     }
 }

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Outpace.Engine.Physics;
 
 namespace Outpace.Bench;
 
@@ -17,10 +15,7 @@ public static class PhysicsMacro
         using var scene = new PhysicsBenchScene();
         bool met = true;
 
-        var mesh = PhysicsBenchScene.TileMesh(20, 20);
-        var holder = scene.Engine.CreateObject("Rebuilt tile");
-        holder.Transform.Position = new Vector3(400f, 0f, 400f);
-        var tile = holder.AddComponent<MeshCollider>();
+        var (tile, mesh) = scene.RebuiltTile();
         double tileMs = Median(2000, () => tile.Mesh = mesh);
         long tileBefore = GC.GetAllocatedBytesForCurrentThread();
         tile.Mesh = mesh;
@@ -50,7 +45,7 @@ public static class PhysicsMacro
             for (int r = 0; r < 100; r++)
             {
                 k = (k + 37) % 200;
-                hitAll &= scene.Engine.Physics.Raycast(new Vector3(k - 100f + 0.3f, 50f, 73f - k * 0.7f), -Vector3.UnitY, out _);
+                hitAll &= scene.RaycastDown(k);
             }
         });
         met &= Report(output, "raycast onto terrain", rayUs, RayBudgetUs, "us", extra: hitAll ? "all hit" : "SOME MISSED");

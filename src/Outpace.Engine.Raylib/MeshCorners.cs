@@ -77,7 +77,7 @@ internal sealed class MeshCorners
             int a = remap[triangles[i]], b = remap[triangles[i + 1]], c = remap[triangles[i + 2]];
             if (faceNormals)
             {
-                var normal = FaceNormal(Positions[a], Positions[b], Positions[c]);
+                var normal = EngineMesh.FaceNormal(Positions[a], Positions[b], Positions[c]);
                 if (!Serves(c, normal))
                 {
                     if (Serves(a, normal))
@@ -119,13 +119,6 @@ internal sealed class MeshCorners
         Colors.Add(Colors[vertex]);
         Normals.Add(normal);
         return Positions.Count - 1;
-    }
-
-    private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)
-    {
-        var cross = Vector3.Cross(b - a, c - a);
-        float length = cross.Length();
-        return length > 1e-12f ? cross / length : Vector3.UnitY;
     }
 
     private void AddVertex(EngineMesh source, int index, Vector3 normal)

@@ -262,7 +262,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private static void DrawTrails(RenderState rendering)
+    private void DrawTrails(RenderState rendering)
     {
         var trails = rendering.ActiveTrails;
         if (trails.Count == 0)
@@ -299,16 +299,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(engineWorld.X, engineWorld.Y, -engineWorld.Z);
     }
 
-    private static Raylib_cs.Color Fogged(RenderState rendering, EngineColor color, Vector3 position)
+    /// <summary>A colour faded into the fog by its distance from this frame's camera; its alpha stays.</summary>
+    private Raylib_cs.Color Fogged(RenderState rendering, EngineColor color, Vector3 position)
     {
-        var camera = rendering.ActiveCamera;
-        if (camera is not null && rendering.Fog)
-        {
-            float f = rendering.FogAmount(Vector3.Distance(position, camera.Transform.Position));
-            var fogColor = rendering.FogColor;
-            color = new EngineColor(color.R + (fogColor.R - color.R) * f, color.G + (fogColor.G - color.G) * f, color.B + (fogColor.B - color.B) * f, color.A);
-        }
-        return RaylibColors.ToRaylib(color);
+        float f = rendering.FogAmount(Vector3.Distance(position, cameraPosition));
+        return RaylibColors.ToRaylib(f > 0f ? EngineColor.Lerp(color, rendering.FogColor.WithAlpha(color.A), f) : color);
     }
 
     private static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);

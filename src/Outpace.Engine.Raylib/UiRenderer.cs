@@ -60,6 +60,13 @@ internal sealed unsafe class UiRenderer : IUiVisitor, IDisposable
 
     private Vector2 Flip(Vector2 p) => new(p.X, height - p.Y);
 
+    /// <summary>The rectangle placed at its pivot, and the pivot within it, for raylib's turned drawing.</summary>
+    private Rectangle AtPivot(in UiLayout layout, Rectangle rect, out Vector2 origin)
+    {
+        origin = new Vector2(layout.Pivot.X * rect.Width, (1f - layout.Pivot.Y) * rect.Height);
+        return new Rectangle(Flip(layout.PivotPosition), rect.Width, rect.Height);
+    }
+
     private void DrawImage(EngineImage image, in UiLayout layout)
     {
         var color = RaylibColors.ToRaylib(image.DrawColor);
@@ -72,8 +79,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor, IDisposable
         if (image.Picture is { } picture)
         {
             var texture = TextureOf(picture);
-            var dest = new Rectangle(Flip(layout.PivotPosition), rect.Width, rect.Height);
-            var origin = new Vector2(layout.Pivot.X * rect.Width, (1f - layout.Pivot.Y) * rect.Height);
+            var dest = AtPivot(layout, rect, out var origin);
             RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, origin, -layout.Rotation, color);
             return;
         }
@@ -117,8 +123,8 @@ internal sealed unsafe class UiRenderer : IUiVisitor, IDisposable
                 }
                 else if (layout.Rotation != 0f)
                 {
-                    var dest = new Rectangle(Flip(layout.PivotPosition), rect.Width, rect.Height);
-                    RL.DrawRectanglePro(dest, new Vector2(layout.Pivot.X * rect.Width, (1f - layout.Pivot.Y) * rect.Height), -layout.Rotation, color);
+                    var dest = AtPivot(layout, rect, out var origin);
+                    RL.DrawRectanglePro(dest, origin, -layout.Rotation, color);
                 }
                 else if (image.Shape == ImageShape.RoundedRectangle)
                 {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Outpace.Engine.Platform;
 
 namespace Outpace;
 
@@ -104,8 +105,8 @@ internal static class CommandLine
         if (options.Headless && !widthGiven && !heightGiven)
         {
             // Headless runs lay the UI out at its reference size unless told otherwise.
-            options.Width = 1920;
-            options.Height = 1080;
+            options.Width = (int)ScreenSettings.ReferenceResolution.X;
+            options.Height = (int)ScreenSettings.ReferenceResolution.Y;
         }
         Check(options);
         return options;

@@ -8,21 +8,20 @@ internal sealed class ScriptPlayer
 
     private readonly InputScript script;
     private readonly string source;
+    private readonly IScriptedInput input;
     private int next;
 
     public ScriptPlayer(InputScript script, string source, IScriptedInput input)
     {
         this.script = script;
         this.source = source;
-        Input = input;
+        this.input = input;
         foreach (var e in script.Events)
         {
             if (e.Kind == ScriptEventKind.Key && !input.IsKnownKey(e.Text))
                 throw RunFailure.Usage($"{source} line {e.Line}: unknown key \"{e.Text}\"");
         }
     }
-
-    public IScriptedInput Input { get; }
 
     public bool Finished => next >= script.Events.Count;
 
@@ -36,13 +35,13 @@ internal sealed class ScriptPlayer
             switch (e.Kind)
             {
                 case ScriptEventKind.Key:
-                    Input.SetKey(e.Text, e.Down!.Value);
+                    input.SetKey(e.Text, e.Down!.Value);
                     break;
                 case ScriptEventKind.Pointer:
-                    Input.SetPointer(e.Pointer, e.Down);
+                    input.SetPointer(e.Pointer, e.Down);
                     break;
                 case ScriptEventKind.Click:
-                    if (!Input.Click(e.Text))
+                    if (!input.Click(e.Text))
                         throw new RunFailure(ExitCode.ScriptTargetMissing, $"{source} line {e.Line}: no active, interactable button named \"{e.Text}\" at {unscaledTime:0.###} s");
                     break;
             }

@@ -10,7 +10,6 @@ namespace Outpace.Engine.Audio;
 public sealed class AudioSystem
 {
     private readonly List<AudioSource> sources = [];
-    private readonly List<AudioListener> listeners = [];
     private readonly GameEngine engine;
     private float masterVolume = 1f;
 

@@ -33,12 +33,7 @@ public sealed class Log : IDisposable
                 File.Move(path, previousPath, overwrite: true);
             file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
-        catch (IOException e)
-        {
-            file = null;
-            Warning($"cannot write the log file {path}: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file = null;
             Warning($"cannot write the log file {path}: {e.Message}");

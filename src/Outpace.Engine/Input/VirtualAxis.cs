@@ -1,3 +1,5 @@
+using Outpace.Engine.Core;
+
 namespace Outpace.Engine.Input;
 
 /// <summary>
@@ -46,11 +48,11 @@ public sealed class VirtualAxis
         {
             if (smoothedKeys != 0f && MathF.Sign(smoothedKeys) != MathF.Sign(keys))
                 smoothedKeys = 0f;
-            smoothedKeys = MoveTowards(smoothedKeys, keys, Sensitivity * dt);
+            smoothedKeys = MathUtil.MoveTowards(smoothedKeys, keys, Sensitivity * dt);
         }
         else
         {
-            smoothedKeys = MoveTowards(smoothedKeys, 0f, Gravity * dt);
+            smoothedKeys = MathUtil.MoveTowards(smoothedKeys, 0f, Gravity * dt);
         }
 
         float analog = input.Gamepad.Connected ? Analog(input.Gamepad) : 0f;
@@ -72,7 +74,4 @@ public sealed class VirtualAxis
         }
         return false;
     }
-
-    private static float MoveTowards(float current, float target, float maxDelta)
-        => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

@@ -201,8 +201,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
             if (phase != ContactPhase.End && (!a.Registered || !b.Registered))
                 continue;
             var velocity = PointVelocity(a, point) - PointVelocity(b, point);
-            Send(lifecycle, a, b, phase, new Contact(Owner(b), b, a, point, normal, velocity));
-            Send(lifecycle, b, a, phase, new Contact(Owner(a), a, b, point, -normal, -velocity));
+            Send(lifecycle, a, phase, new Contact(Owner(b), b, a, point, normal, velocity));
+            Send(lifecycle, b, phase, new Contact(Owner(a), a, b, point, -normal, -velocity));
         }
         deliveries.Clear();
         for (int i = 0; i < triggerDeliveries.Count; i++)
@@ -216,7 +216,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         triggerDeliveries.Clear();
     }
 
-    private static void Send(Lifecycle lifecycle, Collider own, Collider other, ContactPhase phase, in Contact contact)
+    private static void Send(Lifecycle lifecycle, Collider own, ContactPhase phase, in Contact contact)
     {
         lifecycle.DeliverContact(own.GameObject, phase, contact);
         var bodyObject = own.AttachedRigidbody?.GameObject;

@@ -154,9 +154,7 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
                 for (int k = 0; k < 2; k++)
                 {
                     var triangle = Triangle(i, j, k);
-                    float top = MathF.Max(triangle.A.Y, MathF.Max(triangle.B.Y, triangle.C.Y));
-                    float bottom = MathF.Min(triangle.A.Y, MathF.Min(triangle.B.Y, triangle.C.Y));
-                    if (bounds.Min.Y > top || bounds.Max.Y < bottom)
+                    if (bounds.Min.Y > triangle.Top || bounds.Max.Y < triangle.Bottom)
                         continue;
                     if (!NarrowPhase.MprEpa(triangle, shape, orientation, position, out var pointA, out var pointB, out _, out _))
                         continue;
@@ -251,9 +249,8 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
                 for (int k = 0; k < 2; k++)
                 {
                     var triangle = Triangle(i, j, k);
-                    float top = MathF.Max(triangle.A.Y, MathF.Max(triangle.B.Y, triangle.C.Y));
-                    float bottom = MathF.Min(triangle.A.Y, MathF.Min(triangle.B.Y, triangle.C.Y));
-                    if (minY > top || maxY < bottom)
+                    float top = triangle.Top;
+                    if (minY > top || maxY < triangle.Bottom)
                         continue;
                     sweepBounds[count] = fall > 0f ? MathF.Max(0f, (start.Min.Y - top) / fall) : 0f;
                     sweepTriangles[count] = 2 * (j * CellsX + i) + k;

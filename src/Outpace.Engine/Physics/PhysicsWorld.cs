@@ -214,10 +214,7 @@ public sealed class PhysicsWorld : IDisposable
         var collider = ColliderOfProxy(proxy);
         if (collider is null)
             return false;
-        var n = normal.ToNumerics();
-        if (Vector3.Dot(n, d) > 0f)
-            n = -n;
-        hit = new RaycastHit(collider, pointB.ToNumerics(), n, lambda);
+        hit = new RaycastHit(collider, pointB.ToNumerics(), NormalAgainst(normal, d), lambda);
         return true;
     }
 
@@ -493,8 +490,6 @@ public sealed class PhysicsWorld : IDisposable
         rb.SyncedVersion = t.Version;
     }
 
-    internal void RefreshMass(Rigidbody rb) => RebuildBody(rb);
-
     /// <summary>Rebuilds a body's shapes from its colliders' poses and recomputes its mass properties.</summary>
     internal void RebuildBody(Rigidbody rb)
     {
@@ -516,9 +511,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var c = rb.Colliders[i];
             var ct = c.Transform;
-            var scale = ct.LossyScale;
-            var center = ct.Position + Vector3.Transform(c.ShapeCenter(scale), ct.Rotation);
-            var shape = MakeShape(c, scale, Vector3.Transform(center - bodyPosition, inverse), inverse * ct.Rotation);
+            var shape = MakeShape(c, ct.LossyScale, Vector3.Transform(WorldShapeCenter(c) - bodyPosition, inverse), inverse * ct.Rotation);
             if (shape is null)
                 continue;
             c.Shape = shape;
@@ -545,6 +538,13 @@ public sealed class PhysicsWorld : IDisposable
         return length > 1e-12f;
     }
 
+    /// <summary>A hit's surface normal turned to face back along the query, whichever side Jitter reports.</summary>
+    private static Vector3 NormalAgainst(JVector normal, Vector3 direction)
+    {
+        var n = normal.ToNumerics();
+        return Vector3.Dot(n, direction) > 0f ? -n : n;
+    }
+
     private static Rigidbody? BodyAbove(Transform start)
     {
         for (var t = start; t is not null; t = t.Parent)
@@ -554,6 +554,13 @@ public sealed class PhysicsWorld : IDisposable
                 return rb;
         }
         return null;
+    }
+
+    /// <summary>Where a collider's shape is centred in the world, from its transform's current pose.</summary>
+    private static Vector3 WorldShapeCenter(Collider c)
+    {
+        var t = c.Transform;
+        return t.Position + Vector3.Transform(c.ShapeCenter(t.LossyScale), t.Rotation);
     }
 
     private static RigidBodyShape? MakeShape(Collider collider, Vector3 scale, Vector3 translation, Quaternion rotation)
@@ -580,10 +587,9 @@ public sealed class PhysicsWorld : IDisposable
             var c = colliders[i];
             if (c.IsTrigger)
                 continue;
-            var ct = c.Transform;
-            c.MassBox(ct.LossyScale, out var half);
+            c.MassBox(c.Transform.LossyScale, out var half);
             float volume = 8f * half.X * half.Y * half.Z;
-            var center = Vector3.Transform(ct.Position + Vector3.Transform(c.ShapeCenter(ct.LossyScale), ct.Rotation) - origin, inverse);
+            var center = Vector3.Transform(WorldShapeCenter(c) - origin, inverse);
             totalVolume += volume;
             weighted += center * volume;
         }
@@ -602,10 +608,9 @@ public sealed class PhysicsWorld : IDisposable
             var c = colliders[i];
             if (c.IsTrigger)
                 continue;
-            var ct = c.Transform;
-            c.MassBox(ct.LossyScale, out var half);
+            c.MassBox(c.Transform.LossyScale, out var half);
             float m = mass * (8f * half.X * half.Y * half.Z) / totalVolume;
-            var d = Vector3.Transform(ct.Position + Vector3.Transform(c.ShapeCenter(ct.LossyScale), ct.Rotation) - origin, inverse) - com;
+            var d = Vector3.Transform(WorldShapeCenter(c) - origin, inverse) - com;
             xx += m / 3f * (half.Y * half.Y + half.Z * half.Z) + m * (d.Y * d.Y + d.Z * d.Z);
             yy += m / 3f * (half.X * half.X + half.Z * half.Z) + m * (d.X * d.X + d.Z * d.Z);
             zz += m / 3f * (half.X * half.X + half.Y * half.Y) + m * (d.X * d.X + d.Y * d.Y);
@@ -702,10 +707,10 @@ public sealed class PhysicsWorld : IDisposable
             statics.RemoveAt(statics.Count - 1);
             collider.StaticIndex = -1;
         }
-        if (collider is MeshCollider { HeightField: { } field } && jitter.DynamicTree.Proxies.Contains(field))
-            jitter.DynamicTree.RemoveProxy(field);
         if (collider is MeshCollider mesh)
         {
+            if (mesh.HeightField is { } field && jitter.DynamicTree.Proxies.Contains(field))
+                jitter.DynamicTree.RemoveProxy(field);
             for (int i = 0; i < mesh.TriangleShapes.Count; i++)
                 shapeColliders.Remove(mesh.TriangleShapes[i].ShapeId);
             mesh.TriangleShapes.Clear();
@@ -776,10 +781,7 @@ public sealed class PhysicsWorld : IDisposable
         var collider = ColliderOfProxy(proxy);
         if (collider is null)
             return false;
-        var n = normal.ToNumerics();
-        if (Vector3.Dot(n, d) > 0f)
-            n = -n;
-        hit = new RaycastHit(collider, origin + d * lambda, n, lambda);
+        hit = new RaycastHit(collider, origin + d * lambda, NormalAgainst(normal, d), lambda);
         return true;
     }
 
@@ -813,10 +815,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (AcceptRayHit(result) && queryHits is not null && result.Entity is { } entity && ColliderOfProxy(entity) is { } c)
         {
-            var n = result.Normal.ToNumerics();
-            if (Vector3.Dot(n, queryDirection) > 0f)
-                n = -n;
-            queryHits.Add(new RaycastHit(c, queryOrigin + queryDirection * result.Lambda, n, result.Lambda));
+            queryHits.Add(new RaycastHit(c, queryOrigin + queryDirection * result.Lambda, NormalAgainst(result.Normal, queryDirection), result.Lambda));
         }
         // Refusing every hit makes the tree visit them all.
         return false;

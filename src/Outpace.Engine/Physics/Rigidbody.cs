@@ -34,7 +34,7 @@ public sealed class Rigidbody : Component
                 throw new ArgumentOutOfRangeException(nameof(value), value, "mass must be positive");
             mass = value;
             if (Body is not null)
-                World.RefreshMass(this);
+                World.RebuildBody(this);
         }
     }
 

@@ -10,6 +10,12 @@ internal struct TriangleSupport(JVector a, JVector b, JVector c) : ISupportMappa
     public JVector B = b;
     public JVector C = c;
 
+    /// <summary>Height of the highest corner.</summary>
+    public readonly float Top => MathF.Max(A.Y, MathF.Max(B.Y, C.Y));
+
+    /// <summary>Height of the lowest corner.</summary>
+    public readonly float Bottom => MathF.Min(A.Y, MathF.Min(B.Y, C.Y));
+
     public readonly void SupportMap(in JVector direction, out JVector result)
     {
         float da = JVector.Dot(A, direction);

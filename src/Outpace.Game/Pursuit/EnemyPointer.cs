@@ -56,6 +56,9 @@ public sealed class EnemyPointer : Component
         // The scene's other chase camera may be the one drawing; the markers follow whichever is.
         var render = cam?.GetComponent<RenderCamera>() is { IsActive: true } chosen ? chosen : Engine.Rendering.ActiveCamera ?? cam?.GetComponent<RenderCamera>();
         var origin = Transform.Position;
+        // The same for every marker of the frame: looked up once, not per marker.
+        var screen = new Vector2(Engine.Screen.DisplayWidth, Engine.Screen.DisplayHeight);
+        float scale = indicatorLayer?.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
         for (int i = 0; i < found; i++)
         {
             var collider = nearby[i];
@@ -74,7 +77,7 @@ public sealed class EnemyPointer : Component
             var indicator = Take();
             indicator.Transform.SetPositionAndRotation(origin, Quaternion.Identity);
             if (render is not null)
-                Place(indicator, render.WorldToScreenPoint(subject.Transform.Position + Vector3.UnitY * indicatorOffset));
+                Place(indicator, render.WorldToScreenPoint(subject.Transform.Position + Vector3.UnitY * indicatorOffset), screen, scale);
             indicators.Add(indicator);
         }
     }
@@ -101,13 +104,11 @@ public sealed class EnemyPointer : Component
         return made;
     }
 
-    private void Place(GameObject indicator, Vector3 screenPoint)
+    private void Place(GameObject indicator, Vector3 screenPoint, Vector2 screen, float scale)
     {
         if (indicator.GetComponent<RectTransform>() is not { } rect)
             return;
-        var screen = new Vector2(Engine.Screen.DisplayWidth, Engine.Screen.DisplayHeight);
         var placement = IndicatorPlacement.From(screenPoint, screen, 40f + indicatorOffset * 10f);
-        float scale = indicatorLayer?.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.Zero;
         rect.AnchoredPosition = placement.Position / scale;

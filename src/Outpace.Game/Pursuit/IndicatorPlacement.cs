@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outpace.Engine.Core;
 
 namespace Outpace.Game.Pursuit;
 
@@ -25,7 +26,7 @@ public readonly record struct IndicatorPlacement(Vector2 Position, float ArrowDe
         var half = center - new Vector2(margin);
         float scale = MathF.Min(half.X / MathF.Max(MathF.Abs(offset.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(offset.Y), 1e-6f));
         var edge = center + offset * scale;
-        float degrees = MathF.Atan2(offset.Y, offset.X) * (180f / MathF.PI);
+        float degrees = MathF.Atan2(offset.Y, offset.X) * MathUtil.Rad2Deg;
         return new IndicatorPlacement(edge, degrees, false);
     }
 }

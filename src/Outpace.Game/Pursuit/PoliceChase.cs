@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Pursuit;
 
@@ -22,8 +23,6 @@ public static class PoliceChase
 
     /// <summary>How long a car that rammed the player stays halted.</summary>
     public const float HaltSeconds = 3f;
-
-    public const float KmhPerUnitPerSecond = 3.6f;
 
     public static float CruiseSpeed(float playerMaxSpeedKmh) => playerMaxSpeedKmh * SpeedPerKmh;
 
@@ -48,7 +47,7 @@ public static class PoliceChase
         heading * speed + new Vector3(0f, verticalVelocity, 0f);
 
     /// <summary>A car whose speed reads zero has been stopped dead (halted or wedged) and is wrecked.</summary>
-    public static bool IsStill(Vector3 velocity) => velocity.Length() * KmhPerUnitPerSecond <= 0f;
+    public static bool IsStill(Vector3 velocity) => velocity.Length() * C.KPHMult <= 0f;
 
     /// <summary>What a contact does to a police car: damage, a halt, or nothing.</summary>
     public static PoliceContactOutcome ContactOutcome(string otherTag, bool began, int healthAfterHit)

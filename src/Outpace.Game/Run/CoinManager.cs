@@ -17,10 +17,6 @@ public sealed class CoinManager : Component
         if (coinTimer < coinInterval || playerScore is null)
             return;
         coinTimer -= coinInterval;
-        int paid = CoinPayment.Draw(Engine.Random, 1f, 5f);
-        playerScore.coins += paid;
-        playerScore.totalCoins += paid;
-        playerScore.SaveCoins();
-        playerScore.UpdateCoinUI();
+        playerScore.AddCoins(CoinPayment.Draw(Engine.Random, 1f, 5f));
     }
 }

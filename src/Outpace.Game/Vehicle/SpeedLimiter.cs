@@ -8,9 +8,9 @@ public static class SpeedLimiter
     public static Vector3 Clamp(Vector3 velocity, float maxSpeedKmh, bool nitro)
     {
         float length = velocity.Length();
-        if (length * 3.6f <= maxSpeedKmh)
+        if (length * C.KPHMult <= maxSpeedKmh)
             return velocity;
         var direction = length > 0.00001f ? velocity / length : Vector3.Zero;
-        return direction * (nitro ? 2f * maxSpeedKmh : maxSpeedKmh) / 3.6f;
+        return direction * (nitro ? 2f * maxSpeedKmh : maxSpeedKmh) / C.KPHMult;
     }
 }

@@ -44,15 +44,10 @@ public sealed class UserControl : Component
     protected override void OnFrame()
     {
         var ui = CurrentUIControl;
-        if (ui is not null && ui.ControlInUse && selectedControlOption == 1)
+        if (ui is { ControlInUse: true } && selectedControlOption is 1 or 2)
         {
-            Horizontal = ui.GetHorizontalAxisSlider;
-            Vertical = ui.isPressed ? 1f : 0f;
-        }
-        else if (ui is not null && ui.ControlInUse && selectedControlOption == 2)
-        {
-            Horizontal = ui.GetHorizontalAxisSteeringWheel;
-            Vertical = ui.isPressed ? 1f : 0f;
+            Horizontal = selectedControlOption == 1 ? ui.GetHorizontalAxisSlider : ui.GetHorizontalAxisSteeringWheel;
+            Vertical = ui.GetVerticalAxis;
         }
         else
         {

@@ -120,8 +120,7 @@ public sealed class Wheel
         }
         else if (Trail is not null)
         {
-            var fx = FXController;
-            fx?.StartRoutine(fx.WaitVisibleTrail(Trail));
+            FXController?.SetFreeTrail(Trail);
             Trail = null;
         }
     }

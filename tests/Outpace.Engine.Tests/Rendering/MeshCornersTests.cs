@@ -6,7 +6,6 @@ namespace Outpace.Engine.Tests.Rendering;
 
 public class MeshCornersTests
 {
-    /// <summary>A terrain-like grid: every cell two triangles with their own corners, heights from <paramref name="height"/>.</summary>
     /// <summary>
     /// A terrain-like grid: every cell two triangles with their own corners, heights from
     /// <paramref name="height"/>; <paramref name="reversed"/> lists the cells from the far end, so that

@@ -72,7 +72,7 @@ public static class CarTemplate
         var sounds = root.AddComponent<CarSounds>();
         sounds.carAudio = engineSound;
         sounds.minSpeed = 1f;
-        sounds.maxSpeed = design.MaxSpeed / 3.6f * 0.9f;
+        sounds.maxSpeed = design.MaxSpeed / C.KPHMult * 0.9f;
         sounds.minPitch = 0.6f;
         sounds.maxPitch = sounds.maxSpeed / 60f + sounds.minPitch;
         root.AddComponent<CarSoundController>().SlipSource = AddSound(root, "SlipSound", clips.Slip, volume: 0f);
