@@ -1,14 +1,14 @@
+using Outpace.Tests.Shared;
+
 namespace Outpace.Game.Tests.App;
 
 public class SignalRunTests
 {
     private const int Sigterm = 15;
 
-    [Fact]
+    [LinuxFact]
     public async Task Sigterm_EndsTheRunNormally_WithItsSummary()
     {
-        if (!OperatingSystem.IsLinux())
-            return;
         using var app = new AppHarness();
         using var process = ExecutableProcess.Start(new Dictionary<string, string>(),
             "--headless", "--scene", "Sandbox", "--frames", "2000000000", "--summary", "--data-dir", app.DataFolder);
