@@ -13,8 +13,6 @@ public sealed class ModelBuilder
     private readonly MeshBuilder mesh = new();
     private readonly Vector3[] corners = new Vector3[8];
 
-    public int VertexCount => mesh.Vertices.Count;
-
     public ModelBuilder Box(Vector3 center, Vector3 size, Color color) => Box(center, size, color, Quaternion.Identity);
 
     public ModelBuilder Box(Vector3 center, Vector3 size, Color color, Quaternion rotation) =>

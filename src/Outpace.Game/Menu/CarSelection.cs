@@ -53,25 +53,15 @@ public sealed class CarSelection : Component
     {
         Show((selectedCarIndex + 1) % carPrefabs.Length);
         UpdateCarSelection();
-        CheckName();
-        CheckSpeed();
-        CheckCar();
-        CheckSteering();
-        CheckDriveType();
-        CheckHp();
+        ShowDetails();
     }
 
     public void SelectPreviousCar()
     {
         int index = selectedCarIndex - 1;
         Show(index < 0 ? carPrefabs.Length - 1 : index);
-        CheckName();
         UpdateCarSelection();
-        CheckSpeed();
-        CheckCar();
-        CheckSteering();
-        CheckDriveType();
-        CheckHp();
+        ShowDetails();
     }
 
     /// <summary>Buys the shown car; only cars 1 to 21 are sold this way.</summary>
@@ -191,18 +181,24 @@ public sealed class CarSelection : Component
         Show(Engine.Preferences.GetInt(SelectedCarKey, 0));
         UpdateCarSelection();
         // The garage opens on the stored car with its own details, not on the first car's.
-        CheckName();
-        CheckSpeed();
-        CheckCar();
-        CheckSteering();
-        CheckDriveType();
-        CheckHp();
+        ShowDetails();
     }
 
     private void Show(int index)
     {
         selectedCarIndex = index;
         selectedCarNumber = index;
+    }
+
+    /// <summary>The shown car's name, ratings, drive type, hit points and Buy or Select.</summary>
+    private void ShowDetails()
+    {
+        CheckName();
+        CheckSpeed();
+        CheckCar();
+        CheckSteering();
+        CheckDriveType();
+        CheckHp();
     }
 
     /// <summary>Replaces the shown model by a copy of the shown car's.</summary>

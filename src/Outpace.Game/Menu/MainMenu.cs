@@ -22,7 +22,7 @@ public sealed class MainMenu : Component
         int map = Engine.Preferences.GetInt(MapSelector.SelectedMapKey, 0);
         float best = SaveManager.Instance(Engine).GetFloat(MapSelector.BestTimeKey(map));
         if (besttime is not null)
-            besttime.Content = best == 0f ? NoBestTime : "Best Time: " + RunTime.FromSeconds(best).ToString();
+            besttime.Content = best == 0f ? NoBestTime : RunTime.BestTimeText(best);
     }
 
     public void LoadCoins()

@@ -1,5 +1,6 @@
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
+using Outpace.Game.World;
 
 namespace Outpace.Game.Menu;
 
@@ -9,7 +10,7 @@ public sealed class RotateCar : Component
     protected override void OnTriggerEnter(Collider other)
     {
         // The car's colliders sit on children of its tagged root.
-        if (other.GameObject.Tag == "Player" || other.AttachedRigidbody?.GameObject.Tag == "Player")
+        if (other.GameObject.Tag == TerrainController.PlayerTag || other.AttachedRigidbody?.GameObject.Tag == TerrainController.PlayerTag)
             Engine.Scenes.Load(Engine.Scenes.Active.Name);
     }
 }

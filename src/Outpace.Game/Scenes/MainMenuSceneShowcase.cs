@@ -132,9 +132,7 @@ internal static class MainMenuSceneShowcase
         {
             int pick = random.Range(0, spots.Count);
             var prop = PickProp(map, random);
-            if (!meshes.TryGetValue(prop, out var mesh))
-                meshes[prop] = mesh = prop.BuildModel();
-            props.Add((prop.Name, mesh, spots[pick], random.Range(0f, 360f)));
+            props.Add((prop.Name, ModelOf(prop, meshes), spots[pick], random.Range(0f, 360f)));
             spots.RemoveAt(pick);
         }
         return new Template(map.SceneName, root =>
@@ -170,8 +168,7 @@ internal static class MainMenuSceneShowcase
     /// <summary>A loose ring of the first map's trees and rocks around a stand, open towards the camera.</summary>
     private static void AddBackdrop(GameEngine engine, Vector3 center, float inner)
     {
-        var props = MapCatalog.Maps[0].Props;
-        var meshes = new Mesh[props.Count];
+        var meshes = new Dictionary<PropDefinition, Mesh>();
         var random = new GameRandom(17 + (int)center.X);
         for (int i = 0; i < 46; i++)
         {
@@ -182,22 +179,19 @@ internal static class MainMenuSceneShowcase
             if (offset.Z < inner * 0.4f && MathF.Abs(offset.X) < inner * 1.3f || offset.X < -inner * 0.2f)
                 continue;
             var prop = PickProp(MapCatalog.Maps[0], random);
-            int index = IndexOf(props, prop);
             var obj = engine.CreateObject(prop.Name);
             obj.Transform.Position = center + offset;
             obj.Transform.Rotation = Rotations.Euler(0f, random.Range(0f, 360f), 0f);
-            AddModel(obj, meshes[index] ??= prop.BuildModel());
+            AddModel(obj, ModelOf(prop, meshes));
         }
     }
 
-    private static int IndexOf(IReadOnlyList<PropDefinition> props, PropDefinition prop)
+    /// <summary>The prop's model, made once per stand however often the prop is picked.</summary>
+    private static Mesh ModelOf(PropDefinition prop, Dictionary<PropDefinition, Mesh> made)
     {
-        for (int i = 0; i < props.Count; i++)
-        {
-            if (props[i] == prop)
-                return i;
-        }
-        return -1;
+        if (!made.TryGetValue(prop, out var mesh))
+            made[prop] = mesh = prop.BuildModel();
+        return mesh;
     }
 
     /// <summary>A low round stand that turns; the returned anchor on its top holds the shown model.</summary>

@@ -22,6 +22,7 @@ public sealed class HouseRewardedAdView : Component
     private Action? onClosed;
     private float watched;
     private bool rewarded;
+    private int shownSeconds = -1;
 
     public bool Rewarded => rewarded;
 
@@ -92,10 +93,12 @@ public sealed class HouseRewardedAdView : Component
     {
         if (progress is not null)
             progress.FillAmount = MathUtil.Clamp01(watched / WatchSeconds);
-        if (countdown is not null)
-        {
-            int left = (int)MathF.Ceiling(MathF.Max(0f, WatchSeconds - watched));
-            countdown.Content = rewarded ? "Reward granted" : "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s";
-        }
+        // Before the reward at least one second is left, so 0 stands for "granted"; the caption is rebuilt
+        // only when it changes, not every frame.
+        int left = rewarded ? 0 : (int)MathF.Ceiling(MathF.Max(0f, WatchSeconds - watched));
+        if (countdown is null || left == shownSeconds)
+            return;
+        shownSeconds = left;
+        countdown.Content = rewarded ? "Reward granted" : "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s";
     }
 }

@@ -27,8 +27,6 @@ public sealed class ColorGradient
 
     public GradientMode Mode { get; }
 
-    public ReadOnlySpan<GradientKey> Keys => keys;
-
     /// <summary>The colour at <paramref name="time"/>; values outside the keys take the nearest end key's colour.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color Evaluate(float time)

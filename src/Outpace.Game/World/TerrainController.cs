@@ -128,13 +128,7 @@ public sealed class TerrainController : Component
     {
         DestroyTerrain();
         Level = Engine.CreateObject(LevelName);
-        var level = Level.Transform;
-        water?.SetParent(level);
-        playerTransform?.SetParent(level);
-        for (int i = 0; i < gameTransforms.Length; i++)
-            gameTransforms[i].SetParent(level);
-        for (int i = 0; i < enemy.Count; i++)
-            enemy[i].Transform.SetParent(level);
+        MoveFollowedObjects(Level.Transform);
         if (water is not null)
         {
             float side = 2 * radiusToRender + 1;
@@ -148,12 +142,7 @@ public sealed class TerrainController : Component
     /// <summary>Removes the world: the followed objects leave the level root, which goes with every tile under it.</summary>
     public void DestroyTerrain()
     {
-        water?.SetParent(null);
-        playerTransform?.SetParent(null);
-        for (int i = 0; i < gameTransforms.Length; i++)
-            gameTransforms[i].SetParent(null);
-        for (int i = 0; i < enemy.Count; i++)
-            enemy[i].Transform.SetParent(null);
+        MoveFollowedObjects(null);
         if (Level is not null)
         {
             // Switched off first so that the old tiles leave physics now, not at the end of the frame.
@@ -201,6 +190,17 @@ public sealed class TerrainController : Component
             }
         }
         return false;
+    }
+
+    /// <summary>Puts the water, the player, the followed objects and the police cars under <paramref name="parent"/> (null: the scene root).</summary>
+    private void MoveFollowedObjects(Transform? parent)
+    {
+        water?.SetParent(parent);
+        playerTransform?.SetParent(parent);
+        for (int i = 0; i < gameTransforms.Length; i++)
+            gameTransforms[i].SetParent(parent);
+        for (int i = 0; i < enemy.Count; i++)
+            enemy[i].Transform.SetParent(parent);
     }
 
     private bool IsCrowded(Vector3 center, float radius)

@@ -84,8 +84,8 @@ internal static class TerrainDraft
                 colors[b + 3] = c00;
                 colors[b + 4] = c11;
                 colors[b + 5] = grid.Color(i + 1, j);
-                var first = FaceNormal(v00, v01, v11);
-                var second = FaceNormal(v00, v11, v10);
+                var first = Mesh.FaceNormal(v00, v01, v11);
+                var second = Mesh.FaceNormal(v00, v11, v10);
                 normals[b] = normals[b + 1] = normals[b + 2] = first;
                 normals[b + 3] = normals[b + 4] = normals[b + 5] = second;
                 for (int k = 0; k < 6; k++)
@@ -169,7 +169,7 @@ internal static class TerrainDraft
             lists.Vertices[first] = Corner(a, out lists.Colors[first]);
             lists.Vertices[first + 1] = Corner(b, out lists.Colors[first + 1]);
             lists.Vertices[first + 2] = Corner(c, out lists.Colors[first + 2]);
-            var normal = FaceNormal(lists.Vertices[first], lists.Vertices[first + 1], lists.Vertices[first + 2]);
+            var normal = Mesh.FaceNormal(lists.Vertices[first], lists.Vertices[first + 1], lists.Vertices[first + 2]);
             for (int k = 0; k < 3; k++)
             {
                 lists.Normals[first + k] = normal;
@@ -211,11 +211,4 @@ internal static class TerrainDraft
     }
 
     private static Color Evaluate(ColorGradient? gradient, float value) => gradient?.Evaluate(value) ?? Color.White;
-
-    private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)
-    {
-        var w = Vector3.Cross(b - a, c - a);
-        float length = w.Length();
-        return length > 0.00001f ? w / length : Vector3.Zero;
-    }
 }

@@ -117,7 +117,9 @@ public class AdTests
 
         int earlyRewards = 0;
         second!.Show(_ => earlyRewards++);
-        harness.Seconds(1f);
+        Assert.Equal("Reward in 5 s", Countdown(harness));
+        harness.Seconds(1.5f);
+        Assert.Equal("Reward in 4 s", Countdown(harness));
         Assert.True(harness.Engine.Ui.Click(HouseRewardedAdView.CloseButtonName));
         harness.Frames(2);
         Assert.Equal(0, earlyRewards);
@@ -127,9 +129,17 @@ public class AdTests
         first!.Show(_ => rewards++);
         harness.Seconds(HouseRewardedAdView.WatchSeconds + 0.2f);
         Assert.Equal(1, rewards);
+        Assert.Equal("Reward granted", Countdown(harness));
         Assert.True(harness.Engine.Ui.Click(HouseRewardedAdView.CloseButtonName));
         harness.Frames(2);
         Assert.Null(harness.Engine.Find<HouseRewardedAdView>());
         Assert.Equal(1, rewards);
+    }
+
+    private static string Countdown(EngineHarness harness)
+    {
+        var texts = new List<Text>();
+        harness.Engine.FindAll(texts);
+        return texts.Single(t => t.Name == "RewardedAdCountdown").Content;
     }
 }
