@@ -172,7 +172,9 @@ public class RunFlowTests
     public void TheThirdCountedHit_EndsTheRunBusted_AndTimeStopsOneSecondLater()
     {
         using var run = new GameSceneHarness(engine => SaveManager.Instance(engine).SaveFloat("bestTime_0", 80f));
+        // One tap starts the run; a car left driving would find its own trees and lose lives of its own.
         run.PressGas();
+        run.ReleaseGas();
         run.Seconds(6.5f);
         for (int hit = 1; hit <= 3; hit++)
         {

@@ -8,7 +8,9 @@ namespace Outpace.Game.Content.Maps;
 /// <summary>
 /// The maps of the game in menu order: 0 "Forest 2" (free), 1 "Desert", 2 "Snow", and 3 "Canyon", which
 /// the menu shows but never sells. Tiles are 40 m wide with 2 m cells, so 11 × 11 tiles reach 220 m
-/// ahead, beyond the fog; hills are broad enough to drive over at speed.
+/// ahead, beyond the fog. Hills span about two tiles (a noise scale near 0.5 per tile): a crest curves
+/// gently enough that a car at its top speed stays on the ground, where steeper hills threw it into the
+/// air at 80 km/h and the police, who ignore the ground, ran away with the chase.
 /// </summary>
 public static class MapCatalog
 {
@@ -38,22 +40,22 @@ public static class MapCatalog
             Seed = 1207,
             TerrainSize = new Vector3(40f, 9f, 40f),
             CellSize = 2f,
-            NoiseScale = 1.1f,
+            NoiseScale = 0.5f,
             RadiusToRender = 5,
             MinObjectsPerTile = 1,
             MaxObjectsPerTile = 7,
             DestroyDistance = 600f,
             Gradient = new ColorGradient(GradientMode.Blend,
                 new GradientKey(0.00f, Color.FromHex(0x6E6A4E)),
-                new GradientKey(0.33f, Color.FromHex(0xB9AD7A)),
-                new GradientKey(0.37f, Color.FromHex(0xC9BC86)),
-                new GradientKey(0.40f, Color.FromHex(0x7CB553)),
+                new GradientKey(0.27f, Color.FromHex(0xB9AD7A)),
+                new GradientKey(0.31f, Color.FromHex(0xC9BC86)),
+                new GradientKey(0.34f, Color.FromHex(0x7CB553)),
                 new GradientKey(0.55f, Color.FromHex(0x5E9E42)),
                 new GradientKey(0.68f, Color.FromHex(0x4B8C3A)),
                 new GradientKey(0.78f, Color.FromHex(0x5E7F45)),
                 new GradientKey(0.86f, Color.FromHex(0x8B8C80)),
                 new GradientKey(1.00f, Color.FromHex(0xB0B1A8))),
-            WaterHeight = 9f + 0.36f * 9f,
+            WaterHeight = 9f + 0.3f * 9f,
             WaterColor = Color.FromHex(0x3C8DBF).WithAlpha(0.78f),
             Props =
             [
@@ -85,7 +87,7 @@ public static class MapCatalog
             Seed = 4242,
             TerrainSize = new Vector3(40f, 7f, 40f),
             CellSize = 2f,
-            NoiseScale = 1.3f,
+            NoiseScale = 0.55f,
             RadiusToRender = 5,
             MinObjectsPerTile = 1,
             MaxObjectsPerTile = 6,
@@ -132,7 +134,7 @@ public static class MapCatalog
             Seed = 9001,
             TerrainSize = new Vector3(40f, 8f, 40f),
             CellSize = 2f,
-            NoiseScale = 1f,
+            NoiseScale = 0.5f,
             RadiusToRender = 5,
             MinObjectsPerTile = 2,
             MaxObjectsPerTile = 7,
@@ -178,7 +180,7 @@ public static class MapCatalog
             Seed = 31337,
             TerrainSize = new Vector3(40f, 9f, 40f),
             CellSize = 2f,
-            NoiseScale = 0.75f,
+            NoiseScale = 0.5f,
             RadiusToRender = 5,
             MinObjectsPerTile = 1,
             MaxObjectsPerTile = 5,
