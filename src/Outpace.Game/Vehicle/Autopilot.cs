@@ -22,29 +22,21 @@ public sealed class Autopilot : Component
     /// <summary>Slider positions tried: every plan holds one for a moment, then one (maybe another) to the end.</summary>
     private static readonly float[] SteerChoices = [0f, -0.15f, 0.15f, -0.3f, 0.3f, -0.6f, 0.6f, -1f, 1f];
 
+    /// <summary>How long a plan holds its first slider position before its second.</summary>
+    private static readonly float[] FirstSecondsChoices = [0.4f, 1f];
+
     private const float SteerFullAngle = 30f;
     private const float StepSeconds = 0.1f;
     /// <summary>How far ahead the police are followed; obstacles are looked for a little further.</summary>
     private const int PoliceSteps = 20;
     private const int ObstacleSteps = 40;
-    private const float FirstSeconds = 0.5f;
     private const float MinPlanSpeed = 8f;
-
-    // How the car answers the slider, fitted to the small car's paths: the slider's dead zone, the yaw rate
-    // that the tyres allow (lateral grip over speed), how quickly a turn builds up and dies away.
-    private const float DeadZone = 0.1f;
-    private const float FullTurnSteer = 0.45f;
-    private const float LateralGrip = 9f;
-    private const float LateralGripPerSpeed = 0.2f;
-    private const float MaxYawRate = 1.2f;
-    private const float LowSpeedYawPerSpeed = 0.24f;
-    private const float YawBuildSeconds = 0.3f;
-    private const float YawSettleSeconds = 0.6f;
-    private const float SlipSeconds = 0.1f;
     private const float MinCourseSpeed = 3f;
     private const float SmoothingSeconds = 0.12f;
     private const float MaxAirSeconds = 1.5f;
-    private const float GripSampleYaw = 0.15f;
+    private const float GripSampleRate = 0.15f;
+    /// <summary>A course that swings faster than this in one frame is a bump or a landing, not steering.</summary>
+    private const float MaxMeasuredRate = 3f;
     private const float MinGrip = 0.3f;
     private const float MaxGrip = 1.5f;
     private const float GripMemorySeconds = 1f;
@@ -70,8 +62,7 @@ public sealed class Autopilot : Component
     private const float PressureWeight = 0.1f;
     private const float SteerEffort = 0.06f;
     private const float LaterSteerEffort = 0.12f;
-    private const float SwitchMargin = 0.3f;
-    private const float CommitSeconds = 0.3f;
+    private const float SwitchMargin = 0.1f;
 
     private const float ShieldDistance = 30f;
     private const float ShieldLastCall = 0.4f;
@@ -83,13 +74,12 @@ public sealed class Autopilot : Component
     private CarController? car;
     private BonusTimer? bonuses;
     private Button? activate;
-    private readonly float[] firstCosts = new float[SteerChoices.Length];
-    private int lastFirst;
-    private float commitment;
-    private float smoothYaw;
-    private float expectedYaw;
+    private Plan plan = new(0f, 0f, 0f);
+    private AutopilotHandling handling;
+    private float lastCourse;
+    private float smoothRate;
+    private float expectedRate;
     private float grip = 1f;
-    private float smoothSlip;
     private float obstacleAge = float.MaxValue;
     private Vector2 obstacleCentre;
     private float stuckTime;
@@ -206,34 +196,47 @@ public sealed class Autopilot : Component
         float heading = MathF.Atan2(forward.X, forward.Y);
         var velocity = Level(controller.RB.Velocity);
         float course = velocity.Length() > MinCourseSpeed ? MathF.Atan2(velocity.X, velocity.Y) : heading;
-        // Bumps shake the measured turn and slide from one step to the next; the plans start from their
+        // What the plans start from is the bend of the path, not the spin of the body, which overshoots
+        // at the start of a turn. Bumps shake both from one step to the next; the plans start from their
         // recent average, or the paths ahead would jump by metres from frame to frame.
-        float share = MathF.Min(1f, Clock.FrameDeltaTime / SmoothingSeconds);
-        smoothYaw += (controller.RB.AngularVelocity.Y - smoothYaw) * share;
-        smoothSlip += (MathUtil.DeltaAngle(heading * Degrees, course * Degrees) / Degrees - smoothSlip) * share;
+        float dt = Clock.FrameDeltaTime;
+        float share = MathF.Min(1f, dt / SmoothingSeconds);
+        float measuredRate = MathUtil.DeltaAngle(lastCourse * Degrees, course * Degrees) / Degrees / dt;
+        lastCourse = course;
+        smoothRate += (Math.Clamp(measuredRate, -MaxMeasuredRate, MaxMeasuredRate) - smoothRate) * share;
         float airborne = AirTime(controller, course);
-        var start = new CarState(position, heading, heading + smoothSlip, smoothYaw, MathF.Max(controller.CurrentSpeed, MinPlanSpeed), SliderSteer(), airborne, grip);
-        LearnGrip(start, controller.RB.AngularVelocity.Y);
+        handling = new AutopilotHandling(controller.CarConfig);
+        var start = new CarState(position, course, smoothRate, MathF.Max(controller.CurrentSpeed, MinPlanSpeed), SliderSteer(), airborne, grip);
+        LearnGrip(start, smoothRate, dt);
         bool shielded = bonuses is { isShield: true };
-        int best = 0;
-        for (int first = 0; first < SteerChoices.Length; first++)
+
+        // The plan under way, followed on, is the yardstick: a bot that picks a fresh plan each frame
+        // drives a mix of them that none of them checked.
+        plan = plan with { Age = plan.Age + dt };
+        float keptCost = PlanCost(start, plan.FirstSlider, plan.ThenSlider, plan.FirstSeconds - plan.Age, shielded);
+        var best = plan;
+        float bestCost = float.PositiveInfinity;
+        for (int hold = 0; hold < FirstSecondsChoices.Length; hold++)
         {
-            // A first slider position is as good as the best way on from it.
-            firstCosts[first] = float.PositiveInfinity;
-            for (int then = 0; then < SteerChoices.Length; then++)
-                firstCosts[first] = MathF.Min(firstCosts[first], PlanCost(start, SteerChoices[first], SteerChoices[then], shielded));
-            if (firstCosts[first] < firstCosts[best])
-                best = first;
+            for (int first = 0; first < SteerChoices.Length; first++)
+            {
+                for (int then = 0; then < SteerChoices.Length; then++)
+                {
+                    var fresh = new Plan(SteerChoices[first], SteerChoices[then], FirstSecondsChoices[hold]);
+                    float cost = PlanCost(start, fresh.FirstSlider, fresh.ThenSlider, fresh.FirstSeconds, shielded);
+                    if (cost < bestCost)
+                    {
+                        bestCost = cost;
+                        best = fresh;
+                    }
+                }
+            }
         }
-        // Keep to a way once chosen for a moment, unless it has become clearly worse: the look-ahead of a
-        // pursuit shifts from frame to frame, and a bot that follows every shift only wiggles.
-        commitment -= Clock.FrameDeltaTime;
-        if (commitment > 0f && firstCosts[lastFirst] <= firstCosts[best] + SwitchMargin)
-            best = lastFirst;
-        else if (best != lastFirst)
-            commitment = CommitSeconds;
-        lastFirst = best;
-        return SteerChoices[lastFirst];
+        // Keep to the plan once chosen unless a fresh one is clearly better: the look-ahead of a pursuit
+        // shifts from frame to frame, and a bot that follows every shift only wiggles.
+        if (bestCost < keptCost - SwitchMargin)
+            plan = best;
+        return plan.SliderNow;
     }
 
     /// <summary>
@@ -241,7 +244,7 @@ public sealed class Autopilot : Component
     /// police car, the sooner the more (later meetings can still be planned away); some for a close shave
     /// or for ending up facing the police; a little for steering at all.
     /// </summary>
-    private float PlanCost(CarState start, float firstSlider, float thenSlider, bool shielded)
+    private float PlanCost(CarState start, float firstSlider, float thenSlider, float firstSeconds, bool shielded)
     {
         var car = start;
         for (int i = 0; i < police.Count; i++)
@@ -252,11 +255,11 @@ public sealed class Autopilot : Component
         for (int step = 0; step < ObstacleSteps; step++)
         {
             float time = step * StepSeconds;
-            var next = car.Advance(time < FirstSeconds ? firstSlider : thenSlider, StepSeconds);
+            var next = car.Advance(time < firstSeconds ? firstSlider : thenSlider, StepSeconds, handling);
             // Room asked round the path: a sliding car is as wide as its slant across the way it goes; the
             // further ahead and the harder the turn, the less surely the car keeps to the plan, so the bot
             // asks for more there and turns early rather than at the last moment.
-            float width = CarClearance + HalfLength * MathF.Abs(MathF.Sin(next.Heading - next.Course)) + ClearanceGrowth * time
+            float width = CarClearance + HalfLength * MathF.Abs(MathF.Sin(next.Slip)) + ClearanceGrowth * time
                 + TurnClearance * MathF.Max(0f, MathF.Abs(next.Slider) - GentleSteer);
             if (obstacles.Sweep(car.Position, next.Position, width, out float along))
             {
@@ -423,18 +426,16 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>
-    /// Learns how well the car turns just now (bumps, crests and slopes take grip away) by comparing its yaw
-    /// with the yaw the plans expect from the slider, as a driver feels a car that will not turn.
+    /// Learns how well the car turns just now (bumps, crests and slopes take grip away) by comparing the bend
+    /// of its path with the bend the plans expect from the slider, as a driver feels a car that will not turn.
     /// </summary>
-    private void LearnGrip(CarState now, float yaw)
+    private void LearnGrip(CarState now, float rate, float dt)
     {
-        float dt = Clock.FrameDeltaTime;
-        float target = (now with { Grip = 1f }).TargetYawRate(now.Slider);
-        float lag = MathF.Abs(target) >= MathF.Abs(expectedYaw) ? YawBuildSeconds : YawSettleSeconds;
-        expectedYaw += (target - expectedYaw) * MathF.Min(1f, dt / lag);
-        if (now.Airborne > 0f || MathF.Abs(expectedYaw) < GripSampleYaw)
+        float target = handling.TargetRate(now.Slider, now.Speed);
+        expectedRate += (target - expectedRate) * MathF.Min(1f, dt / AutopilotHandling.LagSeconds);
+        if (now.Airborne > 0f || MathF.Abs(expectedRate) < GripSampleRate)
             return;
-        float ratio = Math.Clamp(yaw / expectedYaw, MinGrip, MaxGrip);
+        float ratio = Math.Clamp(rate / expectedRate, MinGrip, MaxGrip);
         grip += (ratio - grip) * MathF.Min(1f, dt / GripMemorySeconds);
     }
 
@@ -444,35 +445,24 @@ public sealed class Autopilot : Component
     private static Vector2 Level(Vector3 v) => new(v.X, v.Z);
 
     /// <summary>
-    /// The car on the level: position, heading and course (the velocity's direction; radians clockwise from
-    /// +z), yaw rate, speed and the slider's position. The slider travels at its own rate; the turn builds
-    /// up quicker than it dies away, and the course follows the heading as a slide dies away.
+    /// The car on the level: position, course (the velocity's direction; radians clockwise from +z), how fast
+    /// the course turns, speed and the slider's position. The slider travels at its own rate and the turn
+    /// follows it with a short lag; in the air the course holds.
     /// </summary>
-    private readonly record struct CarState(Vector2 Position, float Heading, float Course, float YawRate, float Speed, float Slider, float Airborne, float Grip = 1f)
+    private readonly record struct CarState(Vector2 Position, float Course, float TurnRate, float Speed, float Slider, float Airborne, float Grip = 1f)
     {
-        public CarState Advance(float slider, float dt)
+        /// <summary>How far the nose points inside the course: a turning car slides a little.</summary>
+        public float Slip => AutopilotHandling.SlipPerRate * TurnRate;
+
+        public CarState Advance(float slider, float dt, in AutopilotHandling handling)
         {
             float moved = MathUtil.MoveTowards(Slider, slider, DesktopControls.SteerRate * dt);
-            // In the air the wheels steer nothing: the car keeps its spin until it lands.
-            float yaw = YawRate;
+            float rate = 0f;
             if (Airborne <= 0f)
-            {
-                float target = TargetYawRate(moved);
-                float lag = MathF.Abs(target) >= MathF.Abs(YawRate) ? YawBuildSeconds : YawSettleSeconds;
-                yaw += (target - YawRate) * MathF.Min(1f, dt / lag);
-            }
-            float heading = Heading + yaw * dt;
-            float course = Course + yaw * dt + MathUtil.DeltaAngle(Course * Degrees, heading * Degrees) / Degrees * MathF.Min(1f, dt / SlipSeconds);
+                rate = TurnRate + (handling.TargetRate(moved, Speed) * Grip - TurnRate) * MathF.Min(1f, dt / AutopilotHandling.LagSeconds);
+            float course = Course + rate * dt;
             var position = Position + new Vector2(MathF.Sin(course), MathF.Cos(course)) * (Speed * dt);
-            return new CarState(position, heading, course, yaw, Speed, moved, Airborne - dt, Grip);
-        }
-
-        /// <summary>The yaw rate a slider position settles to: past the dead zone it grows to what the tyres hold.</summary>
-        public float TargetYawRate(float slider)
-        {
-            float past = MathF.Max(0f, MathF.Abs(slider) - DeadZone);
-            float limit = MathF.Min(MathF.Min(MaxYawRate, LowSpeedYawPerSpeed * Speed), (LateralGrip + LateralGripPerSpeed * Speed) / Speed);
-            return MathF.Sign(slider) * limit * Grip * MathF.Min(1f, past / FullTurnSteer);
+            return new CarState(position, course, rate, Speed, moved, Airborne - dt, Grip);
         }
     }
 
@@ -504,5 +494,14 @@ public sealed class Autopilot : Component
             var position = Position + new Vector2(MathF.Sin(heading), MathF.Cos(heading)) * (Speed * dt);
             return this with { Position = position, Heading = heading };
         }
+    }
+
+    /// <summary>
+    /// A steering plan: one slider position for <see cref="FirstSeconds"/>, then another to the end of the
+    /// look-ahead; <see cref="Age"/> is how long it has been driven.
+    /// </summary>
+    private readonly record struct Plan(float FirstSlider, float ThenSlider, float FirstSeconds, float Age = 0f)
+    {
+        public float SliderNow => Age < FirstSeconds ? FirstSlider : ThenSlider;
     }
 }

@@ -1,0 +1,51 @@
+namespace Outpace.Game.Vehicle;
+
+/// <summary>
+/// How the driving bot expects its car to answer the steering slider: the rate at which the path bends
+/// for a slider position and a speed. Past the slider's dead zone the wheels turn by the car's steering
+/// angle (less of it at speed); the car understeers more the faster it goes, and the tyres hold no more than
+/// a lateral acceleration of about two g, which the bend nears smoothly. Fitted to the small car's paths on
+/// flat ground from 60 to 150 km/h.
+/// </summary>
+internal readonly struct AutopilotHandling
+{
+    /// <summary>How long the bend of the path takes to follow the wheels (a first-order lag).</summary>
+    public const float LagSeconds = 0.12f;
+
+    /// <summary>How far the nose points inside the path per radian a second of bend.</summary>
+    public const float SlipPerRate = 0.25f;
+
+    private const float DeadZone = 0.1f;
+    private const float Wheelbase = 2f;
+    private const float UndersteerPerSpeedSquared = 0.0035f;
+    private const float LateralGrip = 20f;
+
+    private readonly float maxSteerRadians;
+    private readonly bool slowerAtSpeed;
+    private readonly float minMultiplier;
+    private readonly float maxMultiplier;
+    private readonly float fullReductionKmh;
+
+    public AutopilotHandling(CarConfig config)
+    {
+        maxSteerRadians = config.MaxSteerAngle * MathF.PI / 180f;
+        slowerAtSpeed = config.EnableSteerAngleMultiplier;
+        minMultiplier = config.MinSteerAngleMultiplier;
+        maxMultiplier = config.MaxSteerAngleMultiplier;
+        fullReductionKmh = config.MaxSpeedForMinAngleMultiplier;
+    }
+
+    /// <summary>The bend (radians a second, positive to the right) that a slider position settles to at a speed in m/s.</summary>
+    public float TargetRate(float slider, float speed)
+    {
+        float past = Math.Clamp(MathF.Abs(slider) - DeadZone, 0f, 1f - DeadZone);
+        if (past <= 0f || speed <= 0f)
+            return 0f;
+        float angle = past * maxSteerRadians;
+        if (slowerAtSpeed)
+            angle *= Math.Clamp(1f - speed * C.KPHMult / fullReductionKmh, minMultiplier, maxMultiplier);
+        float geometric = speed * angle / (Wheelbase + UndersteerPerSpeedSquared * speed * speed);
+        float held = LateralGrip / speed;
+        return MathF.Sign(slider) * held * MathF.Tanh(geometric / held);
+    }
+}
