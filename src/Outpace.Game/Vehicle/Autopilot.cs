@@ -233,8 +233,10 @@ public sealed class Autopilot : Component
             }
         }
         // Keep to the plan once chosen unless a fresh one is clearly better: the look-ahead of a pursuit
-        // shifts from frame to frame, and a bot that follows every shift only wiggles.
-        if (bestCost < keptCost - SwitchMargin)
+        // shifts from frame to frame, and a bot that follows every shift only wiggles. A plan that meets
+        // something is held no longer than a better one is at hand.
+        float margin = keptCost < PoliceMeeting(float.PositiveInfinity) ? SwitchMargin : SwitchMargin * 0.1f;
+        if (bestCost < keptCost - margin)
             plan = best;
         return plan.SliderNow;
     }
