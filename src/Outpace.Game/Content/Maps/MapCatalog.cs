@@ -10,7 +10,8 @@ namespace Outpace.Game.Content.Maps;
 /// the menu shows but never sells. Tiles are 40 m wide with 2 m cells, so 11 × 11 tiles reach 220 m
 /// ahead, beyond the fog. Hills span about two tiles (a noise scale near 0.5 per tile): a crest curves
 /// gently enough that a car at its top speed stays on the ground, where steeper hills threw it into the
-/// air at 80 km/h and the police, who ignore the ground, ran away with the chase.
+/// air at 80 km/h and the police, who ignore the ground, ran away with the chase. At that speed a few props
+/// a tile (one to four in the forest) are as many as a driver can weave through; the police still die on them.
 /// </summary>
 public static class MapCatalog
 {
@@ -43,7 +44,7 @@ public static class MapCatalog
             NoiseScale = 0.5f,
             RadiusToRender = 5,
             MinObjectsPerTile = 1,
-            MaxObjectsPerTile = 7,
+            MaxObjectsPerTile = 5,
             DestroyDistance = 600f,
             Gradient = new ColorGradient(GradientMode.Blend,
                 new GradientKey(0.00f, Color.FromHex(0x6E6A4E)),
@@ -90,7 +91,7 @@ public static class MapCatalog
             NoiseScale = 0.55f,
             RadiusToRender = 5,
             MinObjectsPerTile = 1,
-            MaxObjectsPerTile = 6,
+            MaxObjectsPerTile = 5,
             DestroyDistance = 600f,
             Gradient = new ColorGradient(GradientMode.Blend,
                 new GradientKey(0.00f, Color.FromHex(0x9C7444)),
@@ -137,7 +138,7 @@ public static class MapCatalog
             NoiseScale = 0.5f,
             RadiusToRender = 5,
             MinObjectsPerTile = 2,
-            MaxObjectsPerTile = 7,
+            MaxObjectsPerTile = 6,
             DestroyDistance = 600f,
             Gradient = new ColorGradient(GradientMode.Blend,
                 new GradientKey(0.00f, Color.FromHex(0x9FB9CC)),
