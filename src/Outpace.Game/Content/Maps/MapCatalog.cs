@@ -10,7 +10,10 @@ namespace Outpace.Game.Content.Maps;
 /// the menu shows but never sells. Tiles are 40 m wide with 2 m cells, so 11 × 11 tiles reach 220 m
 /// ahead, beyond the fog. Hills span about two tiles (a noise scale near 0.5 per tile): a crest curves
 /// gently enough that a car at its top speed stays on the ground, where steeper hills threw it into the
-/// air at 80 km/h and the police, who ignore the ground, ran away with the chase.
+/// air at 80 km/h and the police, who ignore the ground, ran away with the chase. At that speed a few props
+/// a tile (one to four in the forest) are as many as a driver can weave through; the police still die on them.
+/// Water covers the lowest few hundredths of the ground: broad hills make broad lakes, and a car driving
+/// through one sinks below the surface, so they are kept rare and shallow.
 /// </summary>
 public static class MapCatalog
 {
@@ -43,19 +46,19 @@ public static class MapCatalog
             NoiseScale = 0.5f,
             RadiusToRender = 5,
             MinObjectsPerTile = 1,
-            MaxObjectsPerTile = 7,
+            MaxObjectsPerTile = 5,
             DestroyDistance = 600f,
             Gradient = new ColorGradient(GradientMode.Blend,
                 new GradientKey(0.00f, Color.FromHex(0x6E6A4E)),
-                new GradientKey(0.27f, Color.FromHex(0xB9AD7A)),
-                new GradientKey(0.31f, Color.FromHex(0xC9BC86)),
-                new GradientKey(0.34f, Color.FromHex(0x7CB553)),
+                new GradientKey(0.19f, Color.FromHex(0xB9AD7A)),
+                new GradientKey(0.23f, Color.FromHex(0xC9BC86)),
+                new GradientKey(0.26f, Color.FromHex(0x7CB553)),
                 new GradientKey(0.55f, Color.FromHex(0x5E9E42)),
                 new GradientKey(0.68f, Color.FromHex(0x4B8C3A)),
                 new GradientKey(0.78f, Color.FromHex(0x5E7F45)),
                 new GradientKey(0.86f, Color.FromHex(0x8B8C80)),
                 new GradientKey(1.00f, Color.FromHex(0xB0B1A8))),
-            WaterHeight = 9f + 0.3f * 9f,
+            WaterHeight = 9f + 0.22f * 9f,
             WaterColor = Color.FromHex(0x3C8DBF).WithAlpha(0.78f),
             Props =
             [
@@ -90,7 +93,7 @@ public static class MapCatalog
             NoiseScale = 0.55f,
             RadiusToRender = 5,
             MinObjectsPerTile = 1,
-            MaxObjectsPerTile = 6,
+            MaxObjectsPerTile = 5,
             DestroyDistance = 600f,
             Gradient = new ColorGradient(GradientMode.Blend,
                 new GradientKey(0.00f, Color.FromHex(0x9C7444)),
@@ -137,17 +140,17 @@ public static class MapCatalog
             NoiseScale = 0.5f,
             RadiusToRender = 5,
             MinObjectsPerTile = 2,
-            MaxObjectsPerTile = 7,
+            MaxObjectsPerTile = 6,
             DestroyDistance = 600f,
             Gradient = new ColorGradient(GradientMode.Blend,
                 new GradientKey(0.00f, Color.FromHex(0x9FB9CC)),
-                new GradientKey(0.33f, Color.FromHex(0xBBD3E3)),
-                new GradientKey(0.38f, Color.FromHex(0xDCE7F1)),
+                new GradientKey(0.23f, Color.FromHex(0xBBD3E3)),
+                new GradientKey(0.28f, Color.FromHex(0xDCE7F1)),
                 new GradientKey(0.60f, Color.FromHex(0xF2F6FA)),
                 new GradientKey(0.78f, Color.FromHex(0xFFFFFF)),
                 new GradientKey(0.85f, Color.FromHex(0x8A919C)),
                 new GradientKey(1.00f, Color.FromHex(0xE9EEF4))),
-            WaterHeight = 8f + 0.34f * 8f,
+            WaterHeight = 8f + 0.24f * 8f,
             WaterColor = Color.FromHex(0x9CCBE3).WithAlpha(0.85f),
             Props =
             [
@@ -193,7 +196,7 @@ public static class MapCatalog
                 new GradientKey(0.60f, Color.FromHex(0xF0B77A)),
                 new GradientKey(0.68f, Color.FromHex(0xC4643A)),
                 new GradientKey(1.00f, Color.FromHex(0x9A4628))),
-            WaterHeight = 9f + 0.3f * 9f,
+            WaterHeight = 9f + 0.24f * 9f,
             WaterColor = Color.FromHex(0x3E8E8A).WithAlpha(0.85f),
             Props =
             [
