@@ -28,7 +28,7 @@ public sealed class Autopilot : Component
     private const float SteerFullAngle = 30f;
     private const float StepSeconds = 0.1f;
     /// <summary>How far ahead the police are followed; obstacles are looked for a little further.</summary>
-    private const int PoliceSteps = 20;
+    private const int PoliceSteps = 30;
     private const int ObstacleSteps = 40;
     private const float MinPlanSpeed = 8f;
     private const float MinCourseSpeed = 3f;
@@ -37,6 +37,7 @@ public sealed class Autopilot : Component
     private const float GripSampleRate = 0.15f;
     /// <summary>A course that swings faster than this in one frame is a bump or a landing, not steering.</summary>
     private const float MaxMeasuredRate = 3f;
+    private const float MaxExcessSlip = 0.5f;
     private const float MinGrip = 0.3f;
     private const float MaxGrip = 1.5f;
     private const float GripMemorySeconds = 1f;
@@ -44,11 +45,14 @@ public sealed class Autopilot : Component
     private const float GroundProbeHeight = 25f;
     private const float Degrees = 180f / MathF.PI;
 
-    private const float CarClearance = 1.6f;
+    private const float CarHalfWidth = 1.1f;
+    private const float WidthGrowth = 0.1f;
+    private const float RoomReach = 4f;
+    private const float RoomScale = 0.6f;
+    private const float RoomGrowth = 0.3f;
+    private const float RoomSeconds = 2f;
+    private const float TightWeight = 1.5f;
     private const float HalfLength = 1.9f;
-    private const float TurnClearance = 1.5f;
-    private const float GentleSteer = 0.3f;
-    private const float ClearanceGrowth = 0.5f;
     private const float PoliceClearance = 0.3f;
     private const float ContactDistance = 4f;
     private const float PoliceSightDistance = 300f;
@@ -60,6 +64,8 @@ public sealed class Autopilot : Component
     private const float PoliceMeetingSeconds = 1f;
     private const float CloseShave = 0.8f;
     private const float PressureWeight = 0.1f;
+    private const float WreckReward = 0.5f;
+    private const float WreckSeconds = 2f;
     private const float SteerEffort = 0.06f;
     private const float LaterSteerEffort = 0.12f;
     private const float SwitchMargin = 0.1f;
@@ -78,6 +84,7 @@ public sealed class Autopilot : Component
     private AutopilotHandling handling;
     private float lastCourse;
     private float smoothRate;
+    private float smoothSlip;
     private float expectedRate;
     private float grip = 1f;
     private float obstacleAge = float.MaxValue;
@@ -204,10 +211,19 @@ public sealed class Autopilot : Component
         float measuredRate = MathUtil.DeltaAngle(lastCourse * Degrees, course * Degrees) / Degrees / dt;
         lastCourse = course;
         smoothRate += (Math.Clamp(measuredRate, -MaxMeasuredRate, MaxMeasuredRate) - smoothRate) * share;
+        smoothSlip += (MathUtil.DeltaAngle(course * Degrees, heading * Degrees) / Degrees - smoothSlip) * share;
         float airborne = AirTime(controller, course);
         handling = new AutopilotHandling(controller.CarConfig);
-        var start = new CarState(position, course, smoothRate, MathF.Max(controller.CurrentSpeed, MinPlanSpeed), SliderSteer(), airborne, grip);
-        LearnGrip(start, smoothRate, dt);
+        // The path bends with the steering and, on top, swings towards the nose by the slip beyond a steady
+        // turn's; what is left of the measured bend is the steering's.
+        float excess = Math.Clamp(smoothSlip - AutopilotHandling.SlipPerRate * smoothRate, -MaxExcessSlip, MaxExcessSlip);
+        float steered = airborne > 0f ? smoothRate : smoothRate - excess / AutopilotHandling.SlipSettleSeconds;
+        var start = new CarState(position, course, steered, MathF.Max(controller.CurrentSpeed, MinPlanSpeed), SliderSteer(), airborne, grip)
+        {
+            ExcessSlip = excess,
+            AirSpin = airborne > 0f ? controller.RB.AngularVelocity.Y : 0f,
+        };
+        LearnGrip(start, steered, dt);
         bool shielded = bonuses is { isShield: true };
 
         // The plan under way, followed on, is the yardstick: a bot that picks a fresh plan each frame
@@ -254,24 +270,27 @@ public sealed class Autopilot : Component
         // Steering later costs more than steering now: a plan that leaves its turn for later is not put off
         // until the turn has to be a hard one.
         float cost = SteerEffort * MathF.Abs(firstSlider) + LaterSteerEffort * MathF.Abs(thenSlider);
+        float tightest = 0f;
         for (int step = 0; step < ObstacleSteps; step++)
         {
             float time = step * StepSeconds;
             var next = car.Advance(time < firstSeconds ? firstSlider : thenSlider, StepSeconds, handling);
-            // Room asked round the path: a sliding car is as wide as its slant across the way it goes; the
-            // further ahead and the harder the turn, the less surely the car keeps to the plan, so the bot
-            // asks for more there and turns early rather than at the last moment.
-            float width = CarClearance + HalfLength * MathF.Abs(MathF.Sin(next.Slip)) + ClearanceGrowth * time
-                + TurnClearance * MathF.Max(0f, MathF.Abs(next.Slider) - GentleSteer);
-            if (obstacles.Sweep(car.Position, next.Position, width, out float along))
+            // A sliding car is as wide as its slant across the way it goes. Beyond touching, the room left
+            // counts: the further ahead, the less surely the car keeps to the plan, so the more room it
+            // wants there; the plan is judged by its tightest spot.
+            float width = CarHalfWidth + HalfLength * MathF.Abs(MathF.Sin(next.Slip)) + WidthGrowth * time;
+            float room = obstacles.Room(car.Position, next.Position, width, RoomReach, out float touch);
+            if (touch <= 1f)
             {
-                cost += Meeting(time + along * StepSeconds);
+                cost += Meeting(time + touch * StepSeconds);
                 break;
             }
+            tightest = MathF.Max(tightest, MathF.Exp(-(room - width) / (RoomScale + RoomGrowth * time) - time / RoomSeconds));
             if (step < PoliceSteps)
                 ChaseStep(car.Position, next.Position, time);
             car = next;
         }
+        cost += TightWeight * tightest;
         if (shielded)
             return cost;
         var heading = new Vector2(MathF.Sin(car.Course), MathF.Cos(car.Course));
@@ -283,7 +302,11 @@ public sealed class Autopilot : Component
             else if (p.Closest < float.MaxValue)
                 cost += CloseShave * MathF.Exp(-(p.Closest - ContactDistance) / 4f - p.ClosestTime / 2f);
             if (p.Wrecked)
+            {
+                // Leading a pursuer into a tree is the surest way to be rid of it.
+                cost -= WreckReward * MathF.Exp(-p.WreckTime / WreckSeconds);
                 continue;
+            }
             var offset = p.Position - car.Position;
             float d = offset.Length();
             if (d > 1f && d < PressureRadius)
@@ -314,7 +337,7 @@ public sealed class Autopilot : Component
             // is one that rams the car unforeseen.
             if (obstacles.Sweep(p.Position, next.Position, PoliceClearance, countStartInside: false, out _))
             {
-                police[i] = p with { Wrecked = true };
+                police[i] = p with { Wrecked = true, WreckTime = time };
                 continue;
             }
             float gap = ClosestToOrigin(p.Position - from, next.Position - to, out float share);
@@ -453,18 +476,34 @@ public sealed class Autopilot : Component
     /// </summary>
     private readonly record struct CarState(Vector2 Position, float Course, float TurnRate, float Speed, float Slider, float Airborne, float Grip = 1f)
     {
-        /// <summary>How far the nose points inside the course: a turning car slides a little.</summary>
-        public float Slip => AutopilotHandling.SlipPerRate * TurnRate;
+        /// <summary>
+        /// How far the nose points beyond where a steady turn would put it: after a bump, a crest or a jump
+        /// the path swings round to the nose as the tyres bite again. In the air it grows with the body's spin.
+        /// </summary>
+        public float ExcessSlip { get; init; }
+
+        public float AirSpin { get; init; }
+
+        /// <summary>How far the nose points off the course: a turning car slides a little.</summary>
+        public float Slip => AutopilotHandling.SlipPerRate * TurnRate + ExcessSlip;
 
         public CarState Advance(float slider, float dt, in AutopilotHandling handling)
         {
             float moved = MathUtil.MoveTowards(Slider, slider, DesktopControls.SteerRate * dt);
-            float rate = 0f;
+            float rate = 0f, excess = ExcessSlip + AirSpin * dt, swing = 0f;
             if (Airborne <= 0f)
+            {
                 rate = TurnRate + (handling.TargetRate(moved, Speed) * Grip - TurnRate) * MathF.Min(1f, dt / AutopilotHandling.LagSeconds);
-            float course = Course + rate * dt;
+                swing = ExcessSlip * MathF.Min(1f, dt / AutopilotHandling.SlipSettleSeconds);
+                excess = ExcessSlip - swing;
+            }
+            float course = Course + rate * dt + swing;
             var position = Position + new Vector2(MathF.Sin(course), MathF.Cos(course)) * (Speed * dt);
-            return new CarState(position, course, rate, Speed, moved, Airborne - dt, Grip);
+            return new CarState(position, course, rate, Speed, moved, Airborne - dt, Grip)
+            {
+                ExcessSlip = excess,
+                AirSpin = Airborne > dt ? AirSpin : 0f,
+            };
         }
     }
 
@@ -483,6 +522,8 @@ public sealed class Autopilot : Component
         public float ClosestTime { get; init; }
 
         public bool Wrecked { get; init; }
+
+        public float WreckTime { get; init; }
 
         public PoliceTrack Restart() => new(StartPosition, StartHeading, Speed, Gain);
 

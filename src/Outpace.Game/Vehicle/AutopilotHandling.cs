@@ -12,6 +12,9 @@ internal readonly struct AutopilotHandling
     /// <summary>How long the bend of the path takes to follow the wheels (a first-order lag).</summary>
     public const float LagSeconds = 0.12f;
 
+    /// <summary>How long the path takes to swing round to where the nose points, beyond a steady turn's slip.</summary>
+    public const float SlipSettleSeconds = 0.25f;
+
     /// <summary>How far the nose points inside the path per radian a second of bend.</summary>
     public const float SlipPerRate = 0.25f;
 

@@ -102,6 +102,45 @@ internal sealed class ObstacleMap
         return first <= 1f;
     }
 
+    /// <summary>
+    /// The least room between a point moving from <paramref name="from"/> to <paramref name="to"/> and the edges
+    /// of the circles near it, looked for up to <paramref name="reach"/> (beyond, the answer is
+    /// <paramref name="reach"/>); <paramref name="touch"/> is the share of the segment covered before a disc of
+    /// <paramref name="clearance"/> touches a circle, or +∞. A circle the point starts in is passed over.
+    /// </summary>
+    public float Room(Vector2 from, Vector2 to, float clearance, float reach, out float touch)
+    {
+        touch = float.PositiveInfinity;
+        float room = reach;
+        float margin = MathF.Max(reach, clearance) + MaxCircleRadius;
+        var low = Vector2.Min(from, to) - new Vector2(margin) - origin;
+        var high = Vector2.Max(from, to) + new Vector2(margin) - origin;
+        int x0 = Math.Max(0, (int)MathF.Floor(low.X / CellSize)), x1 = Math.Min(CellsAcross - 1, (int)MathF.Floor(high.X / CellSize));
+        int z0 = Math.Max(0, (int)MathF.Floor(low.Y / CellSize)), z1 = Math.Min(CellsAcross - 1, (int)MathF.Floor(high.Y / CellSize));
+        var line = to - from;
+        float lengthSquared = line.LengthSquared();
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                int cell = z * CellsAcross + x;
+                for (int k = cellStart[cell]; k < cellStart[cell + 1]; k++)
+                {
+                    int i = sorted[k];
+                    var offset = from - centres[i];
+                    if (offset.LengthSquared() <= radii[i] * radii[i])
+                        continue;
+                    float share = lengthSquared < 1e-8f ? 0f : Math.Clamp(-Vector2.Dot(offset, line) / lengthSquared, 0f, 1f);
+                    room = MathF.Min(room, (offset + line * share).Length() - radii[i]);
+                    float first = FirstTouch(from, line, lengthSquared, centres[i], radii[i] + clearance);
+                    if (first > 0f)
+                        touch = MathF.Min(touch, first);
+                }
+            }
+        }
+        return room;
+    }
+
     /// <summary>The share of the segment at which a point moving along it first comes within <paramref name="reach"/> of <paramref name="centre"/>, or +∞.</summary>
     private static float FirstTouch(Vector2 from, Vector2 line, float lengthSquared, Vector2 centre, float reach)
     {
