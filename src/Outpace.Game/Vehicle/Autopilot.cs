@@ -28,7 +28,7 @@ public sealed class Autopilot : Component
     private const float SteerFullAngle = 30f;
     private const float StepSeconds = 0.1f;
     /// <summary>How far ahead the police are followed; obstacles are looked for a little further.</summary>
-    private const int PoliceSteps = 30;
+    private const int PoliceSteps = 20;
     private const int ObstacleSteps = 40;
     private const float MinPlanSpeed = 8f;
     private const float MinCourseSpeed = 3f;
@@ -41,17 +41,17 @@ public sealed class Autopilot : Component
     private const float MinGrip = 0.3f;
     private const float MaxGrip = 1.5f;
     private const float GripMemorySeconds = 1f;
-    private const float LandingHeight = 0.6f;
+    private const float LandingHeight = 0.2f;
     private const float GroundProbeHeight = 25f;
     private const float Degrees = 180f / MathF.PI;
 
     private const float CarHalfWidth = 1.1f;
     private const float WidthGrowth = 0.1f;
     private const float RoomReach = 4f;
-    private const float RoomScale = 0.6f;
-    private const float RoomGrowth = 0.3f;
+    private const float RoomScale = 1f;
+    private const float RoomGrowth = 0.5f;
     private const float RoomSeconds = 2f;
-    private const float TightWeight = 1.5f;
+    private const float TightWeight = 3f;
     private const float HalfLength = 1.9f;
     private const float PoliceClearance = 0.3f;
     private const float ContactDistance = 4f;
@@ -123,8 +123,8 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>
-    /// Presses the bonus button while it is shown, as a player would tap it: destroy-all and nitro at once;
-    /// the shield (five seconds) is kept for a police car about to ram, or pressed just before the offer lapses.
+    /// Presses the bonus button while it is shown, as a player would tap it: destroy-all at once; the shield
+    /// (five seconds) is kept for a police car about to ram, or pressed just before the offer lapses.
     /// </summary>
     private void UseBonus(CarController controller)
     {
@@ -133,6 +133,9 @@ public sealed class Autopilot : Component
         if (bonuses is null || activate is null || !activate.IsActiveAndEnabled)
             return;
         bool lapsing = bonuses.currentDuration > bonuses.bonusDuration - ShieldLastCall;
+        // Nitro is left alone: at twice the top speed the car flies off the crests and lands in the trees.
+        if (bonuses.pickedBonus == BonusType.TypeC)
+            return;
         if (bonuses.pickedBonus == BonusType.TypeA && !lapsing && !PoliceClosingIn(controller))
             return;
         activate.Click();
@@ -285,7 +288,8 @@ public sealed class Autopilot : Component
                 cost += Meeting(time + touch * StepSeconds);
                 break;
             }
-            tightest = MathF.Max(tightest, MathF.Exp(-(room - width) / (RoomScale + RoomGrowth * time) - time / RoomSeconds));
+            if (room < RoomReach)
+                tightest = MathF.Max(tightest, MathF.Exp(-(room - width) / (RoomScale + RoomGrowth * time) - time / RoomSeconds));
             if (step < PoliceSteps)
                 ChaseStep(car.Position, next.Position, time);
             car = next;

@@ -57,12 +57,13 @@ public class AutopilotTests
     }
 
     [Theory]
-    [InlineData(BonusType.TypeC, false, 0.2f, true)]
+    [InlineData(BonusType.TypeC, false, 0.2f, false)]
+    [InlineData(BonusType.TypeC, true, 4.8f, false)]
     [InlineData(BonusType.TypeB, false, 0.2f, true)]
     [InlineData(BonusType.TypeA, false, 0.2f, false)]
     [InlineData(BonusType.TypeA, true, 0.2f, true)]
     [InlineData(BonusType.TypeA, false, 4.8f, true)]
-    public void Bot_taps_the_bonus_button_nitro_and_destroy_all_at_once_the_shield_when_police_close_in(
+    public void Bot_taps_the_bonus_button_destroy_all_at_once_the_shield_when_police_close_in_and_never_nitro(
         BonusType offered, bool policeAhead, float offeredFor, bool used)
     {
         using var track = new CarTrack(0, ActivateButton, autopilot: true);
