@@ -48,10 +48,10 @@ public sealed class Autopilot : Component
     private const float CarHalfWidth = 1.1f;
     private const float WidthGrowth = 0.1f;
     private const float RoomReach = 4f;
-    private const float RoomScale = 1f;
+    private const float RoomScale = 1.5f;
     private const float RoomGrowth = 0.5f;
     private const float RoomSeconds = 2f;
-    private const float TightWeight = 3f;
+    private const float TightWeight = 5f;
     private const float HalfLength = 1.9f;
     private const float PoliceClearance = 0.3f;
     private const float ContactDistance = 4f;
@@ -64,8 +64,6 @@ public sealed class Autopilot : Component
     private const float PoliceMeetingSeconds = 1f;
     private const float CloseShave = 0.8f;
     private const float PressureWeight = 0.1f;
-    private const float WreckReward = 0.5f;
-    private const float WreckSeconds = 2f;
     private const float SteerEffort = 0.06f;
     private const float LaterSteerEffort = 0.12f;
     private const float SwitchMargin = 0.1f;
@@ -306,11 +304,7 @@ public sealed class Autopilot : Component
             else if (p.Closest < float.MaxValue)
                 cost += CloseShave * MathF.Exp(-(p.Closest - ContactDistance) / 4f - p.ClosestTime / 2f);
             if (p.Wrecked)
-            {
-                // Leading a pursuer into a tree is the surest way to be rid of it.
-                cost -= WreckReward * MathF.Exp(-p.WreckTime / WreckSeconds);
                 continue;
-            }
             var offset = p.Position - car.Position;
             float d = offset.Length();
             if (d > 1f && d < PressureRadius)
@@ -341,7 +335,7 @@ public sealed class Autopilot : Component
             // is one that rams the car unforeseen.
             if (obstacles.Sweep(p.Position, next.Position, PoliceClearance, countStartInside: false, out _))
             {
-                police[i] = p with { Wrecked = true, WreckTime = time };
+                police[i] = p with { Wrecked = true };
                 continue;
             }
             float gap = ClosestToOrigin(p.Position - from, next.Position - to, out float share);
@@ -526,8 +520,6 @@ public sealed class Autopilot : Component
         public float ClosestTime { get; init; }
 
         public bool Wrecked { get; init; }
-
-        public float WreckTime { get; init; }
 
         public PoliceTrack Restart() => new(StartPosition, StartHeading, Speed, Gain);
 
