@@ -25,10 +25,12 @@ public sealed class PursuitTemplates
     private readonly Mesh tailRotor = PoliceModels.TailRotor();
 
     /// <summary>
-    /// Police yaw gain: a turn of about this many radians per second with the player abeam. Slow enough
-    /// that a car which dodges at the last moment makes the police overshoot.
+    /// Police yaw gain: a turn of about this many radians per second with the player abeam, a circle of
+    /// about 30 m at the small car's police speed. Slow enough that a car which dodges at the last moment
+    /// makes the police overshoot and loop back through the trees; fast enough that a car left standing
+    /// is still rammed well within the minute and a half (at 1.2 some took 85 s).
     /// </summary>
-    public const float TurnGain = 1.8f;
+    public const float TurnGain = 1.4f;
 
     public PursuitTemplates()
     {
