@@ -66,7 +66,7 @@ public sealed class Autopilot : Component
     private const float PressureWeight = 0.1f;
     private const float SteerEffort = 0.06f;
     private const float LaterSteerEffort = 0.12f;
-    private const float SwitchMargin = 0.1f;
+    private const float SwitchMargin = 0.2f;
 
     private const float ShieldDistance = 30f;
     private const float ShieldLastCall = 0.4f;

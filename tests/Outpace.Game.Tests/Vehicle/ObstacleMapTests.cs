@@ -46,4 +46,20 @@ public class ObstacleMapTests
         Assert.False(map.Sweep(Vector2.Zero, new Vector2(0f, 20f), 0.5f, out _));
         Assert.True(map.Sweep(new Vector2(100f, 0f), new Vector2(100f, 20f), 0.5f, out _));
     }
+
+    [Theory]
+    [InlineData(3f, 0f, 3f, 20f, 2f, 1f, -1f)]         // passing 3 m from the centre of the circle of radius 1
+    [InlineData(1.2f, 0f, 1.2f, 20f, 0.2f, 0.5f, 0.455f)] // grazing it: touched within the clearance, 0.9 m short of abeam
+    [InlineData(10f, 0f, 10f, 20f, 4f, 0.5f, -1f)]     // nothing within reach
+    [InlineData(0f, 10.5f, 0f, 20f, 4f, 0.5f, -1f)]    // starting inside it: passed over
+    public void A_segment_knows_the_room_it_leaves_and_where_it_first_touches(float fromX, float fromZ, float toX, float toZ, float expectedRoom, float clearance, float expectedTouch)
+    {
+        var map = Map();
+        float room = map.Room(new Vector2(fromX, fromZ), new Vector2(toX, toZ), clearance, 4f, out float touch);
+        Assert.Equal(expectedRoom, room, 0.01f);
+        if (expectedTouch < 0f)
+            Assert.True(float.IsPositiveInfinity(touch), $"touched at {touch}");
+        else
+            Assert.Equal(expectedTouch, touch, 0.01f);
+    }
 }
