@@ -50,10 +50,11 @@ public sealed class PursuitSetup
         obj.Tag = "PoliceSpawner";
         var spawner = obj.AddComponent<SpawnPolice>();
         spawner.enemyPrefabs = [.. templates.PoliceCars];
-        // One car at once from the first press, a new one every half minute: most die on the trees on the
-        // way, so a car left standing is still caught within the minute and a half, while a driver who
-        // keeps moving and dodging lasts minutes, against four cars at once by the second minute.
-        spawner.spawnDistance = 170f;
+        // One car at once from the first press, a new one every half minute. Many die on the trees on the
+        // way in, so the ring is kept close enough (and inside the fog, where a driver sees them come) that a
+        // car left standing is still caught within the minute and a half; a driver who keeps moving and
+        // dodges lasts minutes, against four cars at once by the second minute.
+        spawner.spawnDistance = 140f;
         spawner.maxEnemies = 1;
         spawner.timemax = 30f;
         spawner.newtimemax = 30f;
