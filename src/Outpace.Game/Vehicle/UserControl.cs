@@ -47,7 +47,8 @@ public sealed class UserControl : Component
         if (ui is { ControlInUse: true } && selectedControlOption is 1 or 2)
         {
             Horizontal = selectedControlOption == 1 ? ui.GetHorizontalAxisSlider : ui.GetHorizontalAxisSteeringWheel;
-            Vertical = ui.GetVerticalAxis;
+            // The panel shows a brake pedal: held on its own it brakes, and from a standstill backs the car up.
+            Vertical = ui.GetVerticalAxis > 0f ? ui.GetVerticalAxis : ui.DecelerationPressed ? -1f : 0f;
         }
         else
         {

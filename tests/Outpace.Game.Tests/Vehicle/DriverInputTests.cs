@@ -92,6 +92,20 @@ public class DriverInputTests
         Assert.Equal(0f, ui.Slider.Value);
     }
 
+    [Theory]
+    [InlineData(false, false, 0f)]
+    [InlineData(false, true, -1f)]
+    [InlineData(true, true, 1f)]
+    public void Brake_pedal_brakes_unless_the_gas_is_held(bool gas, bool brake, float vertical)
+    {
+        using var f = new Fixture();
+        f.Engine.Input.SetKey(Key.W, gas);
+        f.Engine.Input.SetKey(Key.S, brake);
+        f.Frames(2);
+        Assert.Equal(brake, f.Ui!.DecelerationPressed);
+        Assert.Equal(vertical, f.Driver.Vertical);
+    }
+
     [Fact]
     public void Steering_keys_move_the_slider_and_it_springs_back()
     {
