@@ -16,7 +16,10 @@ public sealed class PursuitBenchScene : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public PursuitBenchScene(int policeCars, float ringRadius)
+    /// <param name="warmUpFrames">Frames a first pack drives untimed before a fresh one is put on the ring:
+    /// the physics pools then hold as many contacts as the timed frames will, as in a run that has gone on
+    /// for a while, instead of growing to each new high while frames are timed.</param>
+    public PursuitBenchScene(int policeCars, float ringRadius, int warmUpFrames)
     {
         Engine = new GameEngine(new Log(toStandardError: false));
         Engine.Random.InitState(3);
@@ -40,16 +43,14 @@ public sealed class PursuitBenchScene : IDisposable
         Spawner.GameObject.SetActive(false);
         Spawner.timemax = Spawner.newtimemax = float.MaxValue / 4f;
         var center = Engine.FindWithTag("Player")!.Transform.Position;
-        for (int i = 0; i < policeCars; i++)
-        {
-            float angle = MathF.Tau * i / policeCars;
-            var at = center + new Vector3(MathF.Sin(angle) * ringRadius, 0f, MathF.Cos(angle) * ringRadius);
-            // On the ground, as the spawner puts them.
-            if (Engine.Physics.Raycast(at + new Vector3(0f, 300f, 0f), -Vector3.UnitY, out var ground, 600f))
-                at.Y = ground.Point.Y + PoliceModels.CarGroundOffset + 0.3f;
-            var template = Spawner.enemyPrefabs[i % Spawner.enemyPrefabs.Length];
-            Police.Add(Engine.Spawn(template, at, Rotations.LookRotation(center - at)));
-        }
+        SpawnPack(policeCars, ringRadius, center);
+        for (int i = 0; i < warmUpFrames; i++)
+            Step();
+        for (int i = 0; i < Police.Count; i++)
+            Engine.Destroy(Police[i]);
+        Police.Clear();
+        Step();
+        SpawnPack(policeCars, ringRadius, center);
         // Settle pools, buffers and first-use caches before anything is timed.
         for (int i = 0; i < 10; i++)
             Step();
@@ -64,6 +65,20 @@ public sealed class PursuitBenchScene : IDisposable
     public int LivePolice => Police.Count(static p => !p.IsDestroyed);
 
     public void Step() => Engine.Step(FrameTime);
+
+    private void SpawnPack(int policeCars, float ringRadius, Vector3 center)
+    {
+        for (int i = 0; i < policeCars; i++)
+        {
+            float angle = MathF.Tau * i / policeCars;
+            var at = center + new Vector3(MathF.Sin(angle) * ringRadius, 0f, MathF.Cos(angle) * ringRadius);
+            // On the ground, as the spawner puts them.
+            if (Engine.Physics.Raycast(at + new Vector3(0f, 300f, 0f), -Vector3.UnitY, out var ground, 600f))
+                at.Y = ground.Point.Y + PoliceModels.CarGroundOffset + 0.3f;
+            var template = Spawner.enemyPrefabs[i % Spawner.enemyPrefabs.Length];
+            Police.Add(Engine.Spawn(template, at, Rotations.LookRotation(center - at)));
+        }
+    }
 
     public void Dispose() => Engine.Dispose();
 }

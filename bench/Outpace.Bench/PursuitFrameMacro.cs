@@ -35,7 +35,7 @@ public static class PursuitFrameMacro
         var result = new Measures();
         for (int round = 0; round < Rounds; round++)
         {
-            using var scene = new PursuitBenchScene(policeCars, RingRadius);
+            using var scene = new PursuitBenchScene(policeCars, RingRadius, warmUpFrames: 2 * Frames);
             int live = scene.LivePolice;
             for (int i = 0; i < Frames; i++)
             {
