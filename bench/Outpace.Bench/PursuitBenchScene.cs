@@ -17,8 +17,8 @@ public sealed class PursuitBenchScene : IDisposable
     public const float FrameTime = 1f / 60f;
 
     /// <param name="warmUpFrames">Frames a first pack drives untimed before a fresh one is put on the ring:
-    /// the physics pools then hold as many contacts as the timed frames will, as in a run that has gone on
-    /// for a while, instead of growing to each new high while frames are timed.</param>
+    /// the world finishes building the ground round the car and the scene's buffers reach what a chase
+    /// needs, as in a run that has gone on for a while.</param>
     public PursuitBenchScene(int policeCars, float ringRadius, int warmUpFrames)
     {
         Engine = new GameEngine(new Log(toStandardError: false));

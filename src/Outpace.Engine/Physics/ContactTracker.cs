@@ -17,7 +17,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
     private readonly List<(Arbiter Arbiter, Collider A, Collider B, bool Begin)> events = new(512);
     private readonly Dictionary<long, ContactPair> pairs = new(256);
     private readonly List<ContactPair> active = new(256);
-    private readonly Stack<ContactPair> spare = new(256);
+    // Filled up front, so that a chase reaching more touching pairs than ever before allocates none.
+    private readonly Stack<ContactPair> spare = Prepared(512);
     private readonly List<(Collider A, Collider B, ContactPhase Phase, Vector3 Point, Vector3 Normal)> deliveries = new(512);
     private HashSet<long> triggersNow = [];
     private HashSet<long> triggersBefore = [];
@@ -245,5 +246,13 @@ internal sealed class ContactTracker(PhysicsWorld world)
         pair.Current = null;
         pair.A = pair.B = null!;
         spare.Push(pair);
+    }
+
+    private static Stack<ContactPair> Prepared(int count)
+    {
+        var pairs = new Stack<ContactPair>(count);
+        for (int i = 0; i < count; i++)
+            pairs.Push(new ContactPair());
+        return pairs;
     }
 }

@@ -25,12 +25,18 @@ internal static class JitterCapacity
     private const int FreeTreeNodes = 1024;
     private const int SpareIslands = 256;
     private const int SpareArbiters = 1024;
+    private const int PreparedArbiters = 512;
 
     public static void Reserve(World world)
     {
         FreeNodes(world.DynamicTree).EnsureCapacity(FreeTreeNodes);
         IslandPool(world).EnsureCapacity(SpareIslands);
-        ArbiterPool(world).EnsureCapacity(SpareArbiters);
+        // Filled, not only sized: an arbiter is made when the pool is empty, so every contact beyond the most
+        // the world has seen at once would allocate one.
+        var pool = ArbiterPool(world);
+        pool.EnsureCapacity(SpareArbiters);
+        for (int i = 0; i < PreparedArbiters; i++)
+            pool.Push(NewArbiter());
         // Arbiters are looked up in one dictionary per lock shard; each gets its share of the room. The
         // sharded holder's type is internal, so its field is read by reflection, once per world.
         var arbiters = typeof(World).GetField("arbiters", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(world)!;
@@ -49,6 +55,9 @@ internal static class JitterCapacity
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Constructor)]
+    private static extern Arbiter NewArbiter();
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     private static extern ref Stack<Arbiter> ArbiterPool(World world);
