@@ -43,7 +43,6 @@ public sealed class Autopilot : Component
     private const float GripMemorySeconds = 1f;
     private const float LandingHeight = 0.2f;
     private const float GroundProbeHeight = 25f;
-    private const float Degrees = 180f / MathF.PI;
 
     private const float CarHalfWidth = 1.1f;
     private const float WidthGrowth = 0.1f;
@@ -109,7 +108,11 @@ public sealed class Autopilot : Component
         // The first press starts the run (time stands still until then), and the gas stays down: the
         // police are faster than the car's top speed, so every lift hands them ground.
         Controls.BotGas = true;
-        car ??= Engine.FindWithTag("Player")?.GetComponent<CarController>();
+        if (car is null && Engine.FindWithTag("Player")?.GetComponent<CarController>() is { } player)
+        {
+            car = player;
+            handling = new AutopilotHandling(player.CarConfig);
+        }
         if (car is null || car.GameObject.IsDestroyed || Clock.FrameDeltaTime <= 0f)
             return;
         Track(car);
@@ -209,12 +212,11 @@ public sealed class Autopilot : Component
         // recent average, or the paths ahead would jump by metres from frame to frame.
         float dt = Clock.FrameDeltaTime;
         float share = MathF.Min(1f, dt / SmoothingSeconds);
-        float measuredRate = MathUtil.DeltaAngle(lastCourse * Degrees, course * Degrees) / Degrees / dt;
+        float measuredRate = MathUtil.DeltaAngle(lastCourse * MathUtil.Rad2Deg, course * MathUtil.Rad2Deg) * MathUtil.Deg2Rad / dt;
         lastCourse = course;
         smoothRate += (Math.Clamp(measuredRate, -MaxMeasuredRate, MaxMeasuredRate) - smoothRate) * share;
-        smoothSlip += (MathUtil.DeltaAngle(course * Degrees, heading * Degrees) / Degrees - smoothSlip) * share;
+        smoothSlip += (MathUtil.DeltaAngle(course * MathUtil.Rad2Deg, heading * MathUtil.Rad2Deg) * MathUtil.Deg2Rad - smoothSlip) * share;
         float airborne = AirTime(controller, course);
-        handling = new AutopilotHandling(controller.CarConfig);
         // The path bends with the steering and, on top, swings towards the nose by the slip beyond a steady
         // turn's; what is left of the measured bend is the steering's.
         float excess = Math.Clamp(smoothSlip - AutopilotHandling.SlipPerRate * smoothRate, -MaxExcessSlip, MaxExcessSlip);
@@ -295,7 +297,7 @@ public sealed class Autopilot : Component
         cost += TightWeight * tightest;
         if (shielded)
             return cost;
-        var heading = new Vector2(MathF.Sin(car.Course), MathF.Cos(car.Course));
+        var heading = Direction(car.Course);
         for (int i = 0; i < police.Count; i++)
         {
             var p = police[i];
@@ -419,7 +421,7 @@ public sealed class Autopilot : Component
             return 0f;
         var start = controller.Transform.Position;
         var velocity = controller.RB.Velocity;
-        var direction = new Vector3(MathF.Sin(course), 0f, MathF.Cos(course));
+        var direction = Spatial(Direction(course));
         float speed = Level(velocity).Length();
         for (float time = StepSeconds; time < MaxAirSeconds; time += StepSeconds)
         {
@@ -467,6 +469,12 @@ public sealed class Autopilot : Component
 
     private static Vector2 Level(Vector3 v) => new(v.X, v.Z);
 
+    /// <summary>A level vector back in space, at height 0.</summary>
+    private static Vector3 Spatial(Vector2 v) => new(v.X, 0f, v.Y);
+
+    /// <summary>The level unit direction of an angle in radians clockwise from +z.</summary>
+    private static Vector2 Direction(float angle) => new(MathF.Sin(angle), MathF.Cos(angle));
+
     /// <summary>
     /// The car on the level: position, course (the velocity's direction; radians clockwise from +z), how fast
     /// the course turns, speed and the slider's position. The slider travels at its own rate and the turn
@@ -496,7 +504,7 @@ public sealed class Autopilot : Component
                 excess = ExcessSlip - swing;
             }
             float course = Course + rate * dt + swing;
-            var position = Position + new Vector2(MathF.Sin(course), MathF.Cos(course)) * (Speed * dt);
+            var position = Position + Direction(course) * (Speed * dt);
             return new CarState(position, course, rate, Speed, moved, Airborne - dt, Grip)
             {
                 ExcessSlip = excess,
@@ -525,12 +533,9 @@ public sealed class Autopilot : Component
 
         public PoliceTrack Chase(Vector2 target, float dt)
         {
-            var forward = new Vector2(MathF.Sin(Heading), MathF.Cos(Heading));
-            var toTarget = target - Position;
-            float length = toTarget.Length();
-            float turn = length < 1e-4f ? 0f : (forward.Y * toTarget.X - forward.X * toTarget.Y) / length;
-            float heading = Heading + Gain * turn * dt;
-            var position = Position + new Vector2(MathF.Sin(heading), MathF.Cos(heading)) * (Speed * dt);
+            var forward = Direction(Heading);
+            float heading = Heading + PoliceChase.YawRate(Gain, Spatial(Position), Spatial(target), Spatial(forward)) * dt;
+            var position = Position + Direction(heading) * (Speed * dt);
             return this with { Position = position, Heading = heading };
         }
     }

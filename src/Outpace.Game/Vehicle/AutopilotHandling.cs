@@ -1,3 +1,5 @@
+using Outpace.Engine.Core;
+
 namespace Outpace.Game.Vehicle;
 
 /// <summary>
@@ -18,7 +20,6 @@ internal readonly struct AutopilotHandling
     /// <summary>How far the nose points inside the path per radian a second of bend.</summary>
     public const float SlipPerRate = 0.25f;
 
-    private const float DeadZone = 0.1f;
     private const float Wheelbase = 2f;
     private const float UndersteerPerSpeedSquared = 0.0035f;
     private const float LateralGrip = 20f;
@@ -31,7 +32,7 @@ internal readonly struct AutopilotHandling
 
     public AutopilotHandling(CarConfig config)
     {
-        maxSteerRadians = config.MaxSteerAngle * MathF.PI / 180f;
+        maxSteerRadians = config.MaxSteerAngle * MathUtil.Deg2Rad;
         slowerAtSpeed = config.EnableSteerAngleMultiplier;
         minMultiplier = config.MinSteerAngleMultiplier;
         maxMultiplier = config.MaxSteerAngleMultiplier;
@@ -41,7 +42,8 @@ internal readonly struct AutopilotHandling
     /// <summary>The bend (radians a second, positive to the right) that a slider position settles to at a speed in m/s.</summary>
     public float TargetRate(float slider, float speed)
     {
-        float past = Math.Clamp(MathF.Abs(slider) - DeadZone, 0f, 1f - DeadZone);
+        // The driver's dead zone takes the first tenth of the slider's travel off either side.
+        float past = MathF.Abs(UserControl.DeadZone(slider));
         if (past <= 0f || speed <= 0f)
             return 0f;
         float angle = past * maxSteerRadians;

@@ -77,11 +77,7 @@ internal sealed class ObstacleMap
     public bool Sweep(Vector2 from, Vector2 to, float clearance, bool countStartInside, out float along)
     {
         float first = float.PositiveInfinity;
-        float margin = clearance + MaxCircleRadius;
-        var low = Vector2.Min(from, to) - new Vector2(margin) - origin;
-        var high = Vector2.Max(from, to) + new Vector2(margin) - origin;
-        int x0 = Math.Max(0, (int)MathF.Floor(low.X / CellSize)), x1 = Math.Min(CellsAcross - 1, (int)MathF.Floor(high.X / CellSize));
-        int z0 = Math.Max(0, (int)MathF.Floor(low.Y / CellSize)), z1 = Math.Min(CellsAcross - 1, (int)MathF.Floor(high.Y / CellSize));
+        var (x0, x1, z0, z1) = CellsAround(from, to, clearance + MaxCircleRadius);
         var line = to - from;
         float lengthSquared = line.LengthSquared();
         for (int z = z0; z <= z1; z++)
@@ -112,11 +108,7 @@ internal sealed class ObstacleMap
     {
         touch = float.PositiveInfinity;
         float room = reach;
-        float margin = MathF.Max(reach, clearance) + MaxCircleRadius;
-        var low = Vector2.Min(from, to) - new Vector2(margin) - origin;
-        var high = Vector2.Max(from, to) + new Vector2(margin) - origin;
-        int x0 = Math.Max(0, (int)MathF.Floor(low.X / CellSize)), x1 = Math.Min(CellsAcross - 1, (int)MathF.Floor(high.X / CellSize));
-        int z0 = Math.Max(0, (int)MathF.Floor(low.Y / CellSize)), z1 = Math.Min(CellsAcross - 1, (int)MathF.Floor(high.Y / CellSize));
+        var (x0, x1, z0, z1) = CellsAround(from, to, MathF.Max(reach, clearance) + MaxCircleRadius);
         var line = to - from;
         float lengthSquared = line.LengthSquared();
         for (int z = z0; z <= z1; z++)
@@ -139,6 +131,15 @@ internal sealed class ObstacleMap
             }
         }
         return room;
+    }
+
+    /// <summary>The range of cells (clipped to the map) that a segment widened by <paramref name="margin"/> covers.</summary>
+    private (int X0, int X1, int Z0, int Z1) CellsAround(Vector2 from, Vector2 to, float margin)
+    {
+        var low = Vector2.Min(from, to) - new Vector2(margin) - origin;
+        var high = Vector2.Max(from, to) + new Vector2(margin) - origin;
+        return (Math.Max(0, (int)MathF.Floor(low.X / CellSize)), Math.Min(CellsAcross - 1, (int)MathF.Floor(high.X / CellSize)),
+            Math.Max(0, (int)MathF.Floor(low.Y / CellSize)), Math.Min(CellsAcross - 1, (int)MathF.Floor(high.Y / CellSize)));
     }
 
     /// <summary>The share of the segment at which a point moving along it first comes within <paramref name="reach"/> of <paramref name="centre"/>, or +∞.</summary>
