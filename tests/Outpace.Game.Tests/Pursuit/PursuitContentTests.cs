@@ -5,6 +5,7 @@ using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
+using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Police;
 using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
@@ -29,13 +30,47 @@ public sealed class PursuitContentTests : IDisposable
             var car = world.Engine.Spawn(template, new Vector3(0f, 1f, -80f), Quaternion.Identity);
             Assert.Equal("Enemy", car.Tag);
             Assert.NotNull(car.GetComponent<Rigidbody>());
-            Assert.False(car.GetComponent<BoxCollider>()!.IsTrigger);
+            Assert.False(car.GetComponentInChildren<BoxCollider>()!.IsTrigger);
             var police = car.GetComponent<PoliceEnemy>()!;
             Assert.Same(templates.Explosion, police.explosionPrefab);
             Assert.Same(templates.Bonus, police.bonusPrefab);
             var lights = car.GetComponent<PoliceLights>()!;
             Assert.NotNull(lights.redLamp);
             Assert.NotNull(lights.blueLamp);
+        }
+    }
+
+    [Fact]
+    public void APursuer_HangsOnBehindACarHeldAtTopSpeed_AndRamsItOnceItSlows()
+    {
+        // The longest car of the garage, as a bare box moving straight ahead at the fixture's top speed.
+        var look = CarCatalog.Cars.MaxBy(car => car.Look.Length)!.Look;
+        var hull = world.Engine.CreateObject("Chassis", world.Player.Transform);
+        hull.AddComponent<BoxCollider>().Size = new Vector3(look.Width, 1f, look.Length);
+        float topSpeed = world.Car.MaxSpeed / 3.6f;
+        var body = world.Player.GetComponent<Rigidbody>()!;
+        void Drive(float speed, float seconds)
+        {
+            for (float t = 0f; t < seconds; t += 0.02f)
+            {
+                body.MovePosition(world.Player.Transform.Position + Vector3.UnitZ * (speed * 0.02f));
+                world.Step();
+            }
+        }
+
+        foreach (var template in templates.PoliceCars)
+        {
+            var police = world.Engine.Spawn(template, world.Player.Transform.Position - Vector3.UnitZ * 20f, Quaternion.Identity);
+            police.GetComponent<Rigidbody>()!.UseGravity = false;
+            int wrecked = world.Deaths.deathCount;
+
+            Drive(topSpeed, 10f);
+            Assert.False(police.IsDestroyed, template.Name);
+            Assert.InRange(world.Player.Transform.Position.Z - police.Transform.Position.Z, 3f, 4.5f);
+
+            Drive(topSpeed * 0.6f, 3f);
+            Assert.True(police.IsDestroyed, template.Name);
+            Assert.Equal(wrecked + 1, world.Deaths.deathCount);
         }
     }
 

@@ -69,16 +69,21 @@ public sealed class PursuitTemplates
         root.Tag = "Enemy";
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1400f;
-        var box = root.AddComponent<BoxCollider>();
+        // The car's origin is its front bumper, and the chase measures from there: a pursuer eases off
+        // within 4 m of the player's car with its nose still clear of that car's tail, so a car held near
+        // top speed keeps a pursuer hanging on behind it and is rammed only once it slows.
+        var hull = root.Engine.CreateObject("Hull", root.Transform);
+        hull.Transform.LocalPosition = new Vector3(0f, 0f, -livery.Length / 2f);
+        var box = hull.AddComponent<BoxCollider>();
         box.Size = new Vector3(livery.Width, PoliceModels.CarGroundOffset + livery.BodyHeight + 0.3f, livery.Length);
         box.Center = new Vector3(0f, -PoliceModels.CarGroundOffset + box.Size.Y / 2f, 0f);
-        root.AddComponent<MeshRenderer>().Mesh = body;
-        var shadow = root.AddComponent<BlobShadow>();
+        hull.AddComponent<MeshRenderer>().Mesh = body;
+        var shadow = hull.AddComponent<BlobShadow>();
         shadow.Size = new Vector2(livery.Width * 1.15f, livery.Length * 1.1f);
         shadow.GroundOffset = PoliceModels.CarGroundOffset - 0.05f;
         var lights = root.AddComponent<PoliceLights>();
-        lights.redLamp = Lamp(root, "LampRed", PoliceModels.LampPosition(livery, left: true));
-        lights.blueLamp = Lamp(root, "LampBlue", PoliceModels.LampPosition(livery, left: false));
+        lights.redLamp = Lamp(hull, "LampRed", PoliceModels.LampPosition(livery, left: true));
+        lights.blueLamp = Lamp(hull, "LampBlue", PoliceModels.LampPosition(livery, left: false));
         var police = root.AddComponent<PoliceEnemy>();
         police.explosionPrefab = Explosion;
         police.bonusPrefab = Bonus;
