@@ -53,7 +53,8 @@ public sealed class Autopilot : Component
     private const float TightWeight = 5f;
     private const float HalfLength = 1.9f;
     private const float PoliceClearance = 0.3f;
-    private const float ContactDistance = 4f;
+    /// <summary>How near a police car's nose (its origin) comes to the car's centre when the two touch.</summary>
+    private const float ContactDistance = HalfLength + 0.6f;
     private const float PoliceSightDistance = 300f;
     private const float PressureRadius = 200f;
     private const float ObstacleRefreshSeconds = 0.25f;
@@ -403,10 +404,8 @@ public sealed class Autopilot : Component
             if (Vector2.Distance(at, position) > PoliceSightDistance)
                 continue;
             var forward = Level(obj.Transform.Forward);
-            var body = obj.GetComponent<Rigidbody>();
-            float speed = body is null ? cruise : Level(body.Velocity).Length();
             float gain = obj.GetComponent<PoliceEnemy>()?.rotatingSpeed ?? PursuitTemplates.TurnGain;
-            police.Add(new PoliceTrack(at, MathF.Atan2(forward.X, forward.Y), speed, gain));
+            police.Add(new PoliceTrack(at, MathF.Atan2(forward.X, forward.Y), cruise, gain));
         }
     }
 
@@ -514,10 +513,11 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>
-    /// A police car as the bot follows it through a plan: it drives at its own speed and turns towards the
-    /// car at its gain times the sine of the angle off, and is wrecked by the first obstacle in its way.
+    /// A police car as the bot follows it through a plan: it cruises, easing off near the car as the chase
+    /// does, turns towards the car at its gain times the sine of the angle off, and is wrecked by the first
+    /// obstacle in its way.
     /// </summary>
-    private readonly record struct PoliceTrack(Vector2 Position, float Heading, float Speed, float Gain)
+    private readonly record struct PoliceTrack(Vector2 Position, float Heading, float Cruise, float Gain)
     {
         private Vector2 StartPosition { get; init; } = Position;
 
@@ -529,13 +529,14 @@ public sealed class Autopilot : Component
 
         public bool Wrecked { get; init; }
 
-        public PoliceTrack Restart() => new(StartPosition, StartHeading, Speed, Gain);
+        public PoliceTrack Restart() => new(StartPosition, StartHeading, Cruise, Gain);
 
         public PoliceTrack Chase(Vector2 target, float dt)
         {
             var forward = Direction(Heading);
             float heading = Heading + PoliceChase.YawRate(Gain, Spatial(Position), Spatial(target), Spatial(forward)) * dt;
-            var position = Position + Direction(heading) * (Speed * dt);
+            float speed = Vector2.Distance(Position, target) <= PoliceChase.SlowDownDistance ? Cruise * PoliceChase.SlowDownFactor : Cruise;
+            var position = Position + Direction(heading) * (speed * dt);
             return this with { Position = position, Heading = heading };
         }
     }
