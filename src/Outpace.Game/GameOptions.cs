@@ -5,4 +5,7 @@ public sealed class GameOptions
 {
     /// <summary>The driving bot plays instead of the player (<c>--autopilot</c>).</summary>
     public bool Autopilot { get; set; }
+
+    /// <summary>The driving bot drives carelessly (<c>--careless</c>): short sight, no eye for the police.</summary>
+    public bool Careless { get; set; }
 }

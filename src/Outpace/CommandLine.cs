@@ -28,6 +28,7 @@ internal static class CommandLine
           --screenshot FILE       save the window as a PNG after the frame given by --at-frame
           --at-frame N            frame of the screenshot (default: the last of --frames)
           --autopilot             let the driving bot play
+          --careless              with --autopilot: the bot looks one second ahead and ignores the police
           --seed N                seed the shared random generator (the summary reports the seed)
 
         Exit codes: 0 done, 1 failure (no display, screenshot not written), 2 bad command line or
@@ -93,6 +94,9 @@ internal static class CommandLine
                 case "--autopilot":
                     options.Autopilot = true;
                     break;
+                case "--careless":
+                    options.Careless = true;
+                    break;
                 case "--seed":
                     options.Seed = Int(args, ref i);
                     break;
@@ -118,6 +122,8 @@ internal static class CommandLine
             throw RunFailure.Usage("--headless needs --frames or --seconds, or it would never end");
         if (options.ScreenshotFrame is not null && options.Screenshot is null)
             throw RunFailure.Usage("--at-frame needs --screenshot");
+        if (options.Careless && !options.Autopilot)
+            throw RunFailure.Usage("--careless needs --autopilot");
         if (options.Screenshot is not null)
         {
             if (options.Headless)

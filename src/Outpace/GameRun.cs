@@ -70,6 +70,7 @@ internal sealed class GameRun : IDisposable
         seed = options.Seed ?? Environment.TickCount;
         Engine.Random.InitState(seed);
         Engine.ClassWide.Of<GameOptions>().Autopilot = options.Autopilot;
+        Engine.ClassWide.Of<GameOptions>().Careless = options.Careless;
 
         backend = backends(options, Engine, console);
         Engine.Log.Info($"starting scene \"{scene.Name}\" (seed {seed}, data folder {dataFolder})");

@@ -43,5 +43,7 @@ internal sealed class RunOptions
 
     public bool Autopilot { get; set; }
 
+    public bool Careless { get; set; }
+
     public int? Seed { get; set; }
 }

@@ -30,6 +30,7 @@ public sealed class Autopilot : Component
     /// <summary>How far ahead the police are followed; obstacles are looked for a little further.</summary>
     private const int PoliceSteps = 20;
     private const int ObstacleSteps = 40;
+    private const int CarelessObstacleSteps = 10;
     private const float MinPlanSpeed = 8f;
     private const float MinCourseSpeed = 3f;
     private const float SmoothingSeconds = 0.12f;
@@ -96,6 +97,12 @@ public sealed class Autopilot : Component
     private Vector3 lastPosition;
 
     public DesktopControls? Controls { get; set; }
+
+    /// <summary>
+    /// Drives as a careless player would: trees are looked for one second ahead instead of four, and the
+    /// police are not watched at all. A yardstick for the chase's balance, not a second difficulty.
+    /// </summary>
+    public bool Careless { get; set; }
 
     /// <summary>The steering chosen last, as a wheel angle in degrees (positive to the right).</summary>
     public float ChosenAngle { get; private set; }
@@ -275,7 +282,8 @@ public sealed class Autopilot : Component
         // until the turn has to be a hard one.
         float cost = SteerEffort * MathF.Abs(firstSlider) + LaterSteerEffort * MathF.Abs(thenSlider);
         float tightest = 0f;
-        for (int step = 0; step < ObstacleSteps; step++)
+        int steps = Careless ? CarelessObstacleSteps : ObstacleSteps;
+        for (int step = 0; step < steps; step++)
         {
             float time = step * StepSeconds;
             var next = car.Advance(time < firstSeconds ? firstSlider : thenSlider, StepSeconds, handling);
@@ -394,6 +402,8 @@ public sealed class Autopilot : Component
     private void FindPolice(Vector2 position, CarController controller)
     {
         police.Clear();
+        if (Careless)
+            return;
         found.Clear();
         Engine.FindAllWithTag("Enemy", found);
         float cruise = PoliceChase.CruiseSpeed(controller.MaxSpeed);

@@ -54,8 +54,13 @@ public static class DrivingControls
         ui.SteeringWheel = wheel;
         var desktop = root.GameObject.AddComponent<DesktopControls>();
         desktop.Controls = ui;
-        if (engine.ClassWide.Of<GameOptions>().Autopilot)
-            root.GameObject.AddComponent<Autopilot>().Controls = desktop;
+        var options = engine.ClassWide.Of<GameOptions>();
+        if (options.Autopilot)
+        {
+            var bot = root.GameObject.AddComponent<Autopilot>();
+            bot.Controls = desktop;
+            bot.Careless = options.Careless;
+        }
         return ui;
     }
 

@@ -68,6 +68,7 @@ public class CommandLineRunTests
     [InlineData(new[] { "--headless", "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--headless", "--scene", "--frames", "1" }, "--scene needs a value")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames or --seconds")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--careless" }, "--careless needs --autopilot")]
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--frames", "5", "--screenshot", "a.png", "--at-frame", "9" }, "--at-frame 9 is after the last frame (5)")]
     [InlineData(new[] { "--headless", "--frames", "1", "--scene", "Moon" }, "unknown scene \"Moon\"; the scenes are 0 \"MainMenu\"")]
@@ -146,7 +147,7 @@ public class CommandLineRunTests
 
         Assert.Equal(0, result.ExitCode);
         string[] flags = ["--headless", "--scene", "--frames", "--seconds", "--dt", "--input", "--summary", "--dump-ui",
-            "--data-dir", "--windowed", "--width", "--height", "--screenshot", "--at-frame", "--autopilot", "--seed"];
+            "--data-dir", "--windowed", "--width", "--height", "--screenshot", "--at-frame", "--autopilot", "--careless", "--seed"];
         foreach (string flag in flags)
         {
             Assert.Contains(flag + " ", result.Output);
