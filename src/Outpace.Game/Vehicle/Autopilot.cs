@@ -341,7 +341,7 @@ public sealed class Autopilot : Component
             var p = police[i];
             if (p.Wrecked)
                 continue;
-            var next = p.Chase(to, StepSeconds);
+            var next = p.Chase(from, to, StepSeconds);
             // Only a police car driving squarely into an obstacle is taken as wrecked: one wrongly written off
             // is one that rams the car unforeseen.
             if (obstacles.Sweep(p.Position, next.Position, PoliceClearance, countStartInside: false, out _))
@@ -541,11 +541,13 @@ public sealed class Autopilot : Component
 
         public PoliceTrack Restart() => new(StartPosition, StartHeading, Cruise, Gain);
 
-        public PoliceTrack Chase(Vector2 target, float dt)
+        /// <summary>One step of the chase while the car goes from <paramref name="from"/> to <paramref name="to"/>.</summary>
+        public PoliceTrack Chase(Vector2 from, Vector2 to, float dt)
         {
             var forward = Direction(Heading);
-            float heading = Heading + PoliceChase.YawRate(Gain, Spatial(Position), Spatial(target), Spatial(forward)) * dt;
-            float speed = Vector2.Distance(Position, target) <= PoliceChase.SlowDownDistance ? Cruise * PoliceChase.SlowDownFactor : Cruise;
+            float heading = Heading + PoliceChase.YawRate(Gain, Spatial(Position), Spatial(to), Spatial(forward)) * dt;
+            // Eased off by where the two are as the step begins, as the chase judges it.
+            float speed = Vector2.Distance(Position, from) <= PoliceChase.SlowDownDistance ? Cruise * PoliceChase.SlowDownFactor : Cruise;
             var position = Position + Direction(heading) * (speed * dt);
             return this with { Position = position, Heading = heading };
         }

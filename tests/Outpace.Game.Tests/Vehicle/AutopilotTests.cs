@@ -135,5 +135,22 @@ public class AutopilotTests
         track.Run(0.3f);
         Assert.NotEqual(0f, bot.ChosenAngle);
     }
+
+    [Fact]
+    public void Bot_holds_its_line_at_top_speed_with_a_police_car_hanging_on_behind()
+    {
+        // Its nose 3.5 m behind the car's centre: close enough that the police car eases off, so it
+        // never gains on a car at top speed.
+        using var track = new CarTrack(0, engine =>
+        {
+            var police = engine.CreateObject("Police");
+            police.Tag = "Enemy";
+            police.Transform.Position = new Vector3(0f, 0.8f, -3.5f);
+        }, autopilot: true);
+        var bot = track.Engine.Find<Autopilot>()!;
+        track.Body.Velocity = track.Car.Transform.Forward * (track.Controller.MaxSpeed / 3.6f);
+        track.Run(0.3f);
+        Assert.Equal(0f, bot.ChosenAngle);
+    }
 }
 
