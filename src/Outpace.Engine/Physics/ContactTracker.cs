@@ -144,6 +144,10 @@ internal sealed class ContactTracker(PhysicsWorld world)
             return;
         ref var data = ref arbiter.Handle.Data;
         uint valid = data.UsageMask & 0xFu;
+        // A contact that slid apart within the step (a graze) is broken by the time the step ends, but the
+        // solver used it in that step and its data still says where the bodies met.
+        if (valid == 0)
+            valid = (data.UsageMask >> 4) & 0xFu;
         if (valid == 0)
             return;
         ref var contact = ref data.Contact0;

@@ -44,6 +44,31 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void AGrazingContact_SaysWhereTheBodiesMet()
+    {
+        // A fast box slides along the side of another, far from the origin: each step's contact slides apart
+        // within that step, and must still report the face where the two met.
+        using var scene = new PhysicsScene();
+        var still = scene.Box("Still", new Vector3(500f, 5f, 0f), new Vector3(2f, 1f, 4f), 1400f);
+        still.GetComponent<Rigidbody>()!.UseGravity = false;
+        var fast = scene.Box("Fast", new Vector3(501.9f, 5f, -12f), new Vector3(2f, 1f, 4f), 1400f);
+        var body = fast.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0f, 0f, 40f);
+        var log = fast.AddComponent<ContactRecorder>();
+
+        scene.Step(40);
+
+        Assert.Equal(1, log.Count("Begin:Still"));
+        Assert.All(log.Contacts, contact =>
+        {
+            Assert.InRange(contact.Point.X, 500.8f, 501.2f);
+            Assert.InRange(contact.Point.Z, -2.1f, 2.1f);
+            Assert.True(contact.Normal.X > 0.9f, $"normal {contact.Normal} should point from the still box to the fast one");
+        });
+    }
+
+    [Fact]
     public void DisabledCollider_StopsContactsAtOnce()
     {
         using var scene = new PhysicsScene();
