@@ -78,6 +78,8 @@ public sealed class PursuitTemplates
         box.Size = new Vector3(livery.Width, PoliceModels.CarGroundOffset + livery.BodyHeight + 0.3f, livery.Length);
         box.Center = new Vector3(0f, -PoliceModels.CarGroundOffset + box.Size.Y / 2f, 0f);
         hull.AddComponent<MeshRenderer>().Mesh = body;
+        // A pursuer hanging on behind sits right under the near chase camera: seen through, not a wall.
+        hull.AddComponent<CameraFade>();
         var shadow = hull.AddComponent<BlobShadow>();
         shadow.Size = new Vector2(livery.Width * 1.15f, livery.Length * 1.1f);
         shadow.GroundOffset = PoliceModels.CarGroundOffset - 0.05f;
