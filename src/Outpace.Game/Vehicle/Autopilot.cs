@@ -349,20 +349,11 @@ public sealed class Autopilot : Component
                 police[i] = p with { Wrecked = true };
                 continue;
             }
-            float gap = ClosestToOrigin(p.Position - from, next.Position - to, out float share);
+            float gap = ObstacleMap.ClosestToOrigin(p.Position - from, next.Position - to, out float share);
             if (gap < next.Closest)
                 next = next with { Closest = gap, ClosestTime = time + share * StepSeconds };
             police[i] = next;
         }
-    }
-
-    /// <summary>The least distance from the origin of a point moving straight from <paramref name="a"/> to <paramref name="b"/>.</summary>
-    private static float ClosestToOrigin(Vector2 a, Vector2 b, out float share)
-    {
-        var line = b - a;
-        float lengthSquared = line.LengthSquared();
-        share = lengthSquared < 1e-6f ? 0f : Math.Clamp(-Vector2.Dot(a, line) / lengthSquared, 0f, 1f);
-        return (a + line * share).Length();
     }
 
     /// <summary>Maps the obstacles (and decoys) whose colliders are still solid, as level circles around their bounds.</summary>

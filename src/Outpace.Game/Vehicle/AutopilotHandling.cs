@@ -9,7 +9,7 @@ namespace Outpace.Game.Vehicle;
 /// a lateral acceleration of about two g, which the bend nears smoothly. Fitted to the small car's paths on
 /// flat ground from 60 to 150 km/h.
 /// </summary>
-internal readonly struct AutopilotHandling
+internal readonly struct AutopilotHandling(CarConfig config)
 {
     /// <summary>How long the bend of the path takes to follow the wheels (a first-order lag).</summary>
     public const float LagSeconds = 0.12f;
@@ -24,21 +24,6 @@ internal readonly struct AutopilotHandling
     private const float UndersteerPerSpeedSquared = 0.0035f;
     private const float LateralGrip = 20f;
 
-    private readonly float maxSteerRadians;
-    private readonly bool slowerAtSpeed;
-    private readonly float minMultiplier;
-    private readonly float maxMultiplier;
-    private readonly float fullReductionKmh;
-
-    public AutopilotHandling(CarConfig config)
-    {
-        maxSteerRadians = config.MaxSteerAngle * MathUtil.Deg2Rad;
-        slowerAtSpeed = config.EnableSteerAngleMultiplier;
-        minMultiplier = config.MinSteerAngleMultiplier;
-        maxMultiplier = config.MaxSteerAngleMultiplier;
-        fullReductionKmh = config.MaxSpeedForMinAngleMultiplier;
-    }
-
     /// <summary>The bend (radians a second, positive to the right) that a slider position settles to at a speed in m/s.</summary>
     public float TargetRate(float slider, float speed)
     {
@@ -46,9 +31,7 @@ internal readonly struct AutopilotHandling
         float past = MathF.Abs(UserControl.DeadZone(slider));
         if (past <= 0f || speed <= 0f)
             return 0f;
-        float angle = past * maxSteerRadians;
-        if (slowerAtSpeed)
-            angle *= Math.Clamp(1f - speed * C.KPHMult / fullReductionKmh, minMultiplier, maxMultiplier);
+        float angle = SteeringAssist.SteerTarget(past, config, speed * C.KPHMult) * MathUtil.Deg2Rad;
         float geometric = speed * angle / (Wheelbase + UndersteerPerSpeedSquared * speed * speed);
         float held = LateralGrip / speed;
         return MathF.Sign(slider) * held * MathF.Tanh(geometric / held);

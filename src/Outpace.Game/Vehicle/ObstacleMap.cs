@@ -122,8 +122,7 @@ internal sealed class ObstacleMap
                     var offset = from - centres[i];
                     if (offset.LengthSquared() <= radii[i] * radii[i])
                         continue;
-                    float share = lengthSquared < 1e-8f ? 0f : Math.Clamp(-Vector2.Dot(offset, line) / lengthSquared, 0f, 1f);
-                    room = MathF.Min(room, (offset + line * share).Length() - radii[i]);
+                    room = MathF.Min(room, ClosestToOrigin(offset, offset + line, out _) - radii[i]);
                     float first = FirstTouch(from, line, lengthSquared, centres[i], radii[i] + clearance);
                     if (first > 0f)
                         touch = MathF.Min(touch, first);
@@ -131,6 +130,15 @@ internal sealed class ObstacleMap
             }
         }
         return room;
+    }
+
+    /// <summary>The least distance from the origin of a point moving straight from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public static float ClosestToOrigin(Vector2 a, Vector2 b, out float share)
+    {
+        var line = b - a;
+        float lengthSquared = line.LengthSquared();
+        share = lengthSquared < 1e-8f ? 0f : Math.Clamp(-Vector2.Dot(a, line) / lengthSquared, 0f, 1f);
+        return (a + line * share).Length();
     }
 
     /// <summary>The range of cells (clipped to the map) that a segment widened by <paramref name="margin"/> covers.</summary>
