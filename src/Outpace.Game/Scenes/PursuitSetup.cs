@@ -6,8 +6,9 @@ using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
 using Outpace.Game.Content.Police;
+using Outpace.Game.Pursuit;
 
-namespace Outpace.Game.Pursuit;
+namespace Outpace.Game.Scenes;
 
 /// <summary>
 /// Puts the chase into a game scene: the police spawner, the siren, the bonus texts and activation button,

@@ -6,7 +6,9 @@ using Outpace.Game.Bonuses;
 using Outpace.Game.Content.Police;
 using Outpace.Game.Pursuit;
 
-namespace Outpace.Game.Vehicle;
+using Outpace.Game.Vehicle;
+
+namespace Outpace.Game.Bot;
 
 /// <summary>
 /// The driving bot: works the on-screen controls the way a player does (through

@@ -2,8 +2,10 @@ using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
+using Outpace.Game.Bot;
+using Outpace.Game.Vehicle;
 
-namespace Outpace.Game.Vehicle;
+namespace Outpace.Game.Scenes;
 
 /// <summary>
 /// Builds the on-screen driving controls of a game screen: the gas and brake pedals, and under the

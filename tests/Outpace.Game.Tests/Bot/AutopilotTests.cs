@@ -3,9 +3,11 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
+using Outpace.Game.Bot;
+using Outpace.Game.Tests.Vehicle;
 using Outpace.Game.Vehicle;
 
-namespace Outpace.Game.Tests.Vehicle;
+namespace Outpace.Game.Tests.Bot;
 
 public class AutopilotTests
 {

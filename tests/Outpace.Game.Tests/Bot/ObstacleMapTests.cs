@@ -1,7 +1,9 @@
 using System.Numerics;
+using Outpace.Game.Bot;
+using Outpace.Game.Tests.Vehicle;
 using Outpace.Game.Vehicle;
 
-namespace Outpace.Game.Tests.Vehicle;
+namespace Outpace.Game.Tests.Bot;
 
 public class ObstacleMapTests
 {
