@@ -118,7 +118,7 @@ public sealed class Autopilot : Component
         // The first press starts the run (time stands still until then), and the gas stays down: the
         // police are faster than the car's top speed, so every lift hands them ground.
         Controls.BotGas = true;
-        if (car is null && Engine.FindWithTag("Player")?.GetComponent<CarController>() is { } player)
+        if (car is null && Engine.FindWithTag(Tags.Player)?.GetComponent<CarController>() is { } player)
         {
             car = player;
             handling = new AutopilotHandling(player.CarConfig);
@@ -157,7 +157,7 @@ public sealed class Autopilot : Component
     {
         var position = controller.Transform.Position;
         found.Clear();
-        Engine.FindAllWithTag("Enemy", found);
+        Engine.FindAllWithTag(Tags.Enemy, found);
         for (int i = 0; i < found.Count; i++)
         {
             var t = found[i].Transform;
@@ -364,8 +364,8 @@ public sealed class Autopilot : Component
         obstacleAge = 0f;
         obstacleCentre = centre;
         obstacles.Begin(centre);
-        AddObstacles("Obstancle");
-        AddObstacles("Fake");
+        AddObstacles(Tags.Obstacle);
+        AddObstacles(Tags.Fake);
         obstacles.Build();
     }
 
@@ -398,7 +398,7 @@ public sealed class Autopilot : Component
         if (Careless)
             return;
         found.Clear();
-        Engine.FindAllWithTag("Enemy", found);
+        Engine.FindAllWithTag(Tags.Enemy, found);
         float cruise = PoliceChase.CruiseSpeed(controller.MaxSpeed);
         for (int i = 0; i < found.Count; i++)
         {
@@ -443,7 +443,7 @@ public sealed class Autopilot : Component
         for (int i = 0; i < hits.Count; i++)
         {
             var hit = hits[i];
-            if (hit.Rigidbody is not null || hit.GameObject.CompareTag("Obstancle"))
+            if (hit.Rigidbody is not null || hit.GameObject.CompareTag(Tags.Obstacle))
                 continue;
             height = hit.Point.Y;
             return true;

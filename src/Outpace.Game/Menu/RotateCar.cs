@@ -10,7 +10,7 @@ public sealed class RotateCar : Component
     protected override void OnTriggerEnter(Collider other)
     {
         // The car's colliders sit on children of its tagged root.
-        if (other.GameObject.Tag == TerrainController.PlayerTag || other.AttachedRigidbody?.GameObject.Tag == TerrainController.PlayerTag)
+        if (other.GameObject.Tag == Tags.Player || other.AttachedRigidbody?.GameObject.Tag == Tags.Player)
             Engine.Scenes.Load(Engine.Scenes.Active.Name);
     }
 }

@@ -19,7 +19,7 @@ public static class DrivingControls
     {
         var root = UiKit.CreateRect(canvas, nameof(MobileControlUI), Vector2.Zero, Vector2.Zero, Vector2.Zero);
         root.Stretch();
-        root.GameObject.Tag = "Game";
+        root.GameObject.Tag = Tags.Game;
 
         var gas = Pedal(root.Transform, "AccelerationButton", "GAS", new Vector2(1f, 0f), new Vector2(-70f, 60f), new Vector2(190f, 300f), UiKit.FillColor);
         var brake = Pedal(root.Transform, "DecelerationButton", "BRAKE", new Vector2(1f, 0f), new Vector2(-290f, 60f), new Vector2(170f, 200f), Color.FromHex(0x8A2B2B));

@@ -15,8 +15,6 @@ namespace Outpace.Game.World;
 /// </summary>
 public static class MapWorld
 {
-    public const string ObstacleTag = "Obstancle";
-
     public static TerrainController Build(GameEngine engine, MapDefinition map)
     {
         var rendering = engine.Rendering;
@@ -87,7 +85,7 @@ public static class MapWorld
         var material = new Material { Name = "Terrain" };
         return new Template("Tile", root =>
         {
-            root.Tag = TerrainController.TerrainTag;
+            root.Tag = Tags.Terrain;
             root.AddComponent<MeshRenderer>().Material = material;
             root.AddComponent<MeshCollider>();
             root.AddComponent<GenerateMesh>();
@@ -102,7 +100,7 @@ public static class MapWorld
         var material = new Material { Name = prop.Name };
         return new Template(prop.Name, root =>
         {
-            root.Tag = ObstacleTag;
+            root.Tag = Tags.Obstacle;
             var renderer = root.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = material;

@@ -18,7 +18,7 @@ public class AutopilotTests
         for (int i = 0; i < 500; i++)
         {
             var obj = engine.CreateObject(i % 3 == 0 ? "RoadBlock" : "Obstacle");
-            obj.Tag = i % 3 == 0 ? "Fake" : "Obstancle";
+            obj.Tag = i % 3 == 0 ? Tags.Fake : Tags.Obstacle;
             float size = random.Range(1.5f, 4f);
             obj.Transform.Position = new Vector3(random.Range(-500f, 500f), size / 2f, random.Range(-500f, 500f));
             if (obj.Transform.Position.Length() < 15f)
@@ -52,7 +52,7 @@ public class AutopilotTests
     private static void ActivateButton(GameEngine engine)
     {
         var activate = engine.CreateObject("Activate");
-        activate.Tag = "Activate";
+        activate.Tag = Tags.Activate;
         var button = activate.AddComponent<Button>();
         var use = activate.AddComponent<ButtonBonus>();
         button.Clicked += use.ButtonClick;
@@ -79,7 +79,7 @@ public class AutopilotTests
         {
             var car = track.Car.Transform;
             var police = track.Engine.CreateObject("Police");
-            police.Tag = "Enemy";
+            police.Tag = Tags.Enemy;
             police.Transform.Position = car.Position + car.Forward * 20f;
             police.Transform.Rotation = Rotations.LookRotation(-car.Forward, Vector3.UnitY);
         }
@@ -98,7 +98,7 @@ public class AutopilotTests
         var top = ground.Position + normal * 0.5f;
         float height = top.Y - (normal.X * (aside - top.X) + normal.Z * (ahead - top.Z)) / normal.Y;
         var bush = engine.CreateObject("Bush");
-        bush.Tag = "Obstancle";
+        bush.Tag = Tags.Obstacle;
         bush.Transform.Position = new Vector3(aside, height + 0.5f, ahead);
         bush.Transform.Rotation = ground.Rotation;
         bush.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 1.6f, 2.6f);
@@ -121,7 +121,7 @@ public class AutopilotTests
     private static Action<GameEngine> PoliceAhead(float ahead, float aside) => engine =>
     {
         var police = engine.CreateObject("Police");
-        police.Tag = "Enemy";
+        police.Tag = Tags.Enemy;
         police.Transform.Position = new Vector3(aside, 0.8f, ahead);
         police.Transform.Rotation = Rotations.LookRotation(new Vector3(-aside, 0f, -ahead), Vector3.UnitY);
     };
@@ -146,7 +146,7 @@ public class AutopilotTests
         using var track = new CarTrack(0, engine =>
         {
             var police = engine.CreateObject("Police");
-            police.Tag = "Enemy";
+            police.Tag = Tags.Enemy;
             police.Transform.Position = new Vector3(0f, 0.8f, -3.5f);
         }, autopilot: true);
         var bot = track.Engine.Find<Autopilot>()!;
