@@ -61,7 +61,7 @@ public static class DrivingControls
         {
             var bot = root.GameObject.AddComponent<Autopilot>();
             bot.Controls = desktop;
-            bot.Careless = options.Careless;
+            bot.Settings = options.Careless ? AutopilotSettings.Careless : AutopilotSettings.Default;
         }
         return ui;
     }
