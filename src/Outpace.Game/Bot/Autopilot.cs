@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Input;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
 using Outpace.Game.Vehicle;
@@ -7,16 +8,20 @@ using Outpace.Game.Vehicle;
 namespace Outpace.Game.Bot;
 
 /// <summary>
-/// The driving bot: works the on-screen controls the way a player does (through
-/// <see cref="DesktopControls"/>) and sees what a player sees (<see cref="AutopilotSight"/>). It keeps the
-/// gas down, and every frame tries a set of steering plans a few seconds ahead: where the car would go (as
+/// The driving bot: plays as a player at the keyboard does, pressing the gas key and holding the
+/// "Horizontal" axis, which the engine reads from it at the start of each frame with the other devices
+/// (so the on-screen controls, and anything that records the input, see ordinary input), and sees what a
+/// player sees (<see cref="AutopilotSight"/>). It keeps the gas down, and every frame tries a set of steering plans a few seconds ahead: where the car would go (as
 /// this car answers the slider, learnt as it drives, and not at all while it flies off a crest), where each
 /// police car would go chasing it (they turn towards the car at a limited rate, so a late, sharp turn makes
 /// them overshoot) and which obstacles either would meet (<see cref="PlanScorer"/>). It steers by the plan
 /// that meets nothing soon and keeps the police farthest.
 /// </summary>
-public sealed class Autopilot : Component
+public sealed class Autopilot : Component, IInputDevice
 {
+    private const Key GasKey = Key.W;
+    private const string SteeringAxis = "Horizontal";
+
     private AutopilotSettings settings = AutopilotSettings.Default;
     private AutopilotSight sight = new(AutopilotSettings.Default);
     private PlanScorer scorer;
@@ -31,6 +36,8 @@ public sealed class Autopilot : Component
     private float distance;
     private float lowestUpright = 1f;
     private float reportTimer;
+    private bool driving;
+    private float steer;
     private Vector3 lastPosition;
 
     public Autopilot() => scorer = new PlanScorer(settings, sight);
@@ -52,7 +59,30 @@ public sealed class Autopilot : Component
     /// <summary>The steering chosen last, as a wheel angle in degrees (positive to the right).</summary>
     public float ChosenAngle { get; private set; }
 
-    protected override void OnCreate() => Controls ??= GetComponent<DesktopControls>();
+    /// <summary>Presses the gas key and holds the steering axis, once the bot has driven a frame.</summary>
+    public void Feed(InputState input)
+    {
+        if (!driving || !IsActiveAndEnabled)
+            return;
+        input.SetKey(GasKey, true);
+        input.SetAxis(SteeringAxis, steer);
+    }
+
+    protected override void OnCreate()
+    {
+        Controls ??= GetComponent<DesktopControls>();
+        Engine.Input.AddDevice(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        Engine.Input.RemoveDevice(this);
+        if (!driving)
+            return;
+        // A bot that is gone lets go, as a player's hands leave the keys.
+        Engine.Input.SetKey(GasKey, false);
+        Engine.Input.SetAxis(SteeringAxis, 0f);
+    }
 
     protected override void OnFrame()
     {
@@ -60,7 +90,7 @@ public sealed class Autopilot : Component
             return;
         // The first press starts the run (time stands still until then), and the gas stays down: the
         // police are faster than the car's top speed, so every lift hands them ground.
-        Controls.BotGas = true;
+        driving = true;
         if (car is null && Engine.FindWithTag(Tags.Player)?.GetComponent<CarController>() is { } player)
         {
             car = player;
@@ -70,10 +100,8 @@ public sealed class Autopilot : Component
             return;
         Track(car);
         UseBonus(car);
-        float steer = ChooseSteer(car);
+        steer = ChooseSteer(car);
         ChosenAngle = steer * settings.SteerFullAngle;
-        // A value of exactly 0 would hand the slider back to the keyboard: keep a hair of it.
-        Controls.BotSteer = steer == 0f ? 1e-4f : steer;
     }
 
     /// <summary>

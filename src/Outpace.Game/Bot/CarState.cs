@@ -25,7 +25,9 @@ internal readonly record struct CarState(Vector2 Position, float Course, float T
 
     public CarState Advance(float slider, float dt, in AutopilotHandling handling)
     {
-        float moved = MathUtil.MoveTowards(Slider, slider, DesktopControls.SteerRate * dt);
+        // The controls let the slider go back to the centre faster than they move it out.
+        float travel = slider == 0f ? DesktopControls.ReturnRate : DesktopControls.SteerRate;
+        float moved = MathUtil.MoveTowards(Slider, slider, travel * dt);
         float rate = 0f, excess = ExcessSlip + AirSpin * dt, swing = 0f;
         if (Airborne <= 0f)
         {
