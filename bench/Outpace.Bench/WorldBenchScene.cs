@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Game;
 using Outpace.Game.Content.Maps;
+using Outpace.Game.Scenes;
 using Outpace.Game.World;
 
 namespace Outpace.Bench;

@@ -3,6 +3,7 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Content.Maps;
+using Outpace.Game.Scenes;
 using Outpace.Game.World;
 
 namespace Outpace.Game.Tests.World;

@@ -4,8 +4,9 @@ using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Content.Props;
+using Outpace.Game.World;
 
-namespace Outpace.Game.World;
+namespace Outpace.Game.Scenes;
 
 /// <summary>
 /// Builds a map's world into the scene under construction: the sun, ambient light and fog, the water plane,
