@@ -8,14 +8,14 @@ using Outpace.Game.Vehicle;
 namespace Outpace.Game.Bot;
 
 /// <summary>
-/// The driving bot: plays as a player at the keyboard does, pressing the gas key and holding the
-/// "Horizontal" axis, which the engine reads from it at the start of each frame with the other devices
-/// (so the on-screen controls, and anything that records the input, see ordinary input), and sees what a
-/// player sees (<see cref="AutopilotSight"/>). It keeps the gas down, and every frame tries a set of steering plans a few seconds ahead: where the car would go (as
-/// this car answers the slider, learnt as it drives, and not at all while it flies off a crest), where each
-/// police car would go chasing it (they turn towards the car at a limited rate, so a late, sharp turn makes
-/// them overshoot) and which obstacles either would meet (<see cref="PlanScorer"/>). It steers by the plan
-/// that meets nothing soon and keeps the police farthest.
+/// The driving bot: plays as a player at the keyboard does, holding the gas key down and the "Horizontal"
+/// axis where it wants the slider, which the engine reads from it at the start of each frame with the other
+/// devices (so the on-screen controls, and anything that records the input, see ordinary input). It sees
+/// what a player sees (<see cref="AutopilotSight"/>), and every frame tries a set of steering plans a few
+/// seconds ahead: where the car would go (as this car answers the slider, learnt as it drives, and not at
+/// all while it flies off a crest), where each police car would go chasing it (they turn towards the car at
+/// a limited rate, so a late, sharp turn makes them overshoot) and which obstacles either would meet
+/// (<see cref="PlanScorer"/>). It steers by the plan that meets nothing soon and keeps the police farthest.
 /// </summary>
 public sealed class Autopilot : Component, IInputDevice
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Input;
 using Outpace.Engine.Physics;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
@@ -154,5 +155,22 @@ public class AutopilotTests
         track.Run(0.3f);
         Assert.Equal(0f, bot.ChosenAngle);
     }
-}
 
+    [Fact]
+    public void Bot_drives_through_the_keys_and_axis_a_player_uses()
+    {
+        using var track = new CarTrack(0, PoliceAhead(70f, 0f), autopilot: true);
+        var bot = track.Engine.Find<Autopilot>()!;
+        var ui = track.Engine.Find<MobileControlUI>()!;
+        var input = track.Engine.Input;
+        track.Run(0.3f);
+        // What the bot chose a frame ago is what the engine's input holds now, and what the slider follows.
+        float steer = bot.ChosenAngle / AutopilotSettings.Default.SteerFullAngle;
+        track.Run(CarTrack.Frame);
+        Assert.True(input.GetKey(Key.W), "the gas key is held");
+        Assert.True(ui.AccelerationPressed, "the gas pedal is held through the key");
+        Assert.NotEqual(0f, steer);
+        Assert.Equal(steer, input.GetAxisRaw("Horizontal"), 5);
+        Assert.Equal(MathF.Sign(steer), MathF.Sign(ui.GetHorizontalAxisSlider));
+    }
+}
