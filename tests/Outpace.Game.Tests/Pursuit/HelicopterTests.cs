@@ -52,11 +52,11 @@ public sealed class HelicopterTests : IDisposable
         Run(100f);
         engine.Clock.TimeScale = 1f;
         Run(19.8f);
-        Assert.Null(engine.FindWithTag(Tags.Helicopter));
+        Assert.Null(engine.FindWithTag("Helicopter"));
 
         Run(0.4f);
 
-        Assert.NotNull(engine.FindWithTag(Tags.Helicopter));
+        Assert.NotNull(engine.FindWithTag("Helicopter"));
         Assert.True(spawner.hasSpawned);
         spawner.SpawnHelicopter();
         Run(0.1f);

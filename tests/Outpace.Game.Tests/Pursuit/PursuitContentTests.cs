@@ -139,7 +139,7 @@ public sealed class PursuitContentTests : IDisposable
 
         foreach (var tag in new[] { "PoliceSpawner", "BonusName", "Activate", "BonusDuration", "!", "HelPos", "HelPos2" })
             Assert.NotNull(world.Engine.FindWithTag(tag) ?? FindInactive(tag));
-        Assert.Same(setup.Spawner, world.Engine.FindWithTag(Tags.PoliceSpawner)!.GetComponent<SpawnPolice>());
+        Assert.Same(setup.Spawner, world.Engine.FindWithTag("PoliceSpawner")!.GetComponent<SpawnPolice>());
         Assert.True(setup.Siren.Loop);
         Assert.True(setup.Spawner.timemax > 0f && setup.Spawner.newtimemax > 0f);
         Assert.True(setup.Spawner.spawnDistance > 10f);

@@ -74,7 +74,7 @@ public class RunFlowTests
         Assert.False(run.IsShown("game"));
         Assert.Equal("Time: " + timer, run.Label("time"));
         Assert.Equal("Enemy destroyed: 0", run.Label("EnemyDestroyedPause"));
-        Assert.Null(run.Engine.FindWithTag(Tags.Sound));
+        Assert.Null(run.Engine.FindWithTag("Sound"));
         Assert.Equal(4f, run.Data.Saved()["bestTime_0"]);
         Assert.Equal("Best Time: 00:04", run.Label("besttime"));
         Assert.Equal(run.Score.coins, run.Data.Saved().GetValueOrDefault("Coins"));
@@ -89,7 +89,7 @@ public class RunFlowTests
         Assert.True(run.IsShown("game"));
         Assert.False(run.IsShown("pause"));
         Assert.False(run.IsShown("coins"));
-        Assert.NotNull(run.Engine.FindWithTag(Tags.Sound));
+        Assert.NotNull(run.Engine.FindWithTag("Sound"));
     }
 
     [Fact]
@@ -307,7 +307,7 @@ public class RunFlowTests
     {
         using var run = new GameSceneHarness(engine => engine.Preferences.SetInt("SelectedCarNumber", 99));
         Assert.Contains(run.LogLines, line => line.Contains(CarSpawner.LogLabel + ": 99", StringComparison.Ordinal));
-        Assert.NotNull(run.Engine.FindWithTag(Tags.Player));
+        Assert.NotNull(run.Engine.FindWithTag("Player"));
         Assert.StartsWith(run.Engine.Find<CarSpawner>()!.carPrefabs[0].Name, run.Car.Name, StringComparison.Ordinal);
     }
 }
