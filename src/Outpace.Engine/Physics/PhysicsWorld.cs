@@ -1,8 +1,6 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Outpace.Engine.Core;
 
 namespace Outpace.Engine.Physics;
