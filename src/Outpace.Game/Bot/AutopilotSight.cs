@@ -35,7 +35,12 @@ internal sealed class AutopilotSight(AutopilotSettings settings)
     /// Looks around the car and measures how it moves, giving the state the plans start from; false while
     /// the car points straight up or down and has no level heading.
     /// </summary>
+    /// <param name="engine">The scene's engine, for finds and ground rays.</param>
+    /// <param name="controller">The player's car.</param>
     /// <param name="slider">Where the steering slider stands now, as steering.</param>
+    /// <param name="handling">How the car answers the slider.</param>
+    /// <param name="dt">The frame's step.</param>
+    /// <param name="start">The car as the plans start from it.</param>
     public bool Look(GameEngine engine, CarController controller, float slider, in AutopilotHandling handling, float dt, out CarState start)
     {
         start = default;

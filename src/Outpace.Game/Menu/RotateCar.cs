@@ -1,6 +1,5 @@
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
-using Outpace.Game.World;
 
 namespace Outpace.Game.Menu;
 

@@ -5,7 +5,6 @@ using Outpace.Game.Cameras;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Run;
-using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
 

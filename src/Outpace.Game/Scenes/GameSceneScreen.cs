@@ -3,7 +3,6 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Audio;
 using Outpace.Game.Cameras;
-using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
 using Outpace.Game.Vehicle;
 using Outpace.Engine.UI;

@@ -4,7 +4,6 @@ using Outpace.Engine.Input;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Content;
-using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Outpace.Game.Bot;
-using Outpace.Game.Tests.Vehicle;
-using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Tests.Bot;
 
