@@ -8,4 +8,7 @@ public sealed class GameOptions
 
     /// <summary>The driving bot drives carelessly (<c>--careless</c>): short sight, no eye for the police.</summary>
     public bool Careless { get; set; }
+
+    /// <summary>A replay is playing: its recorded input drives the car, and the bot (if any) only watches.</summary>
+    public bool Replaying { get; set; }
 }

@@ -22,6 +22,7 @@ internal sealed class GameRun : IDisposable
     private readonly Stopwatch wall = new();
     private IBackend? backend;
     private ScriptPlayer? script;
+    private RunReplay? replay;
     private int seed;
 
     private GameRun(RunOptions options, AppConsole console, GameEngine engine)
@@ -32,6 +33,9 @@ internal sealed class GameRun : IDisposable
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>Frames before which something outside the simulation drew from its random stream (drawing, sound, devices).</summary>
+    public int StreamDrawsBetweenFrames { get; private set; }
 
     public static GameRun Start(RunOptions options, AppConsole console, BackendFactory backends)
     {
@@ -51,11 +55,12 @@ internal sealed class GameRun : IDisposable
     private void Prepare(BackendFactory backends)
     {
         GameScenes.Register(Engine.Scenes);
+        replay = RunReplay.Open(Engine, options);
         var scene = ResolveScene(options.Scene);
         if (options.InputScript is { } scriptPath)
             script = new ScriptPlayer(InputScript.Load(scriptPath), scriptPath, new EngineScriptedInput(Engine));
 
-        var dataFolder = DataFolder.Resolve(options.DataDirectory, console.Environment, DataFolder.PerUserFolder());
+        var dataFolder = replay.Folder(DataFolder.Resolve(options.DataDirectory, console.Environment, DataFolder.PerUserFolder()));
         try
         {
             dataFolder.EnsureExists();
@@ -71,6 +76,7 @@ internal sealed class GameRun : IDisposable
         Engine.Random.InitState(seed);
         Engine.ClassWide.Of<GameOptions>().Autopilot = options.Autopilot;
         Engine.ClassWide.Of<GameOptions>().Careless = options.Careless;
+        replay.Begin(seed, scene.Name, options);
 
         backend = backends(options, Engine, console);
         Engine.Log.Info($"starting scene \"{scene.Name}\" (seed {seed}, data folder {dataFolder})");
@@ -81,15 +87,26 @@ internal sealed class GameRun : IDisposable
     public void Loop(CancellationToken stop)
     {
         var clock = Engine.Clock;
+        ulong streamAfterStep = Engine.Random.Fingerprint;
         wall.Start();
         while (!LimitReached() && !stop.IsCancellationRequested)
         {
             float measured = backend!.NextFrameDelta();
             float step = options.FrameDelta ?? measured;
+            if (replay!.Playback is { } playback)
+            {
+                if (playback.Advance() is not float recorded)
+                    break;
+                step = recorded;
+            }
             script?.PlayDue(clock.UnscaledTime);
             if (!backend.PollEvents(Engine))
                 break;
+            // Drawing, sound and the devices between two frames must leave the simulation's stream alone.
+            if (Engine.Random.Fingerprint != streamAfterStep)
+                StreamDrawsBetweenFrames++;
             Engine.Step(step);
+            streamAfterStep = Engine.Random.Fingerprint;
             backend.Render(Engine);
             if (options.Screenshot is { } path && clock.FrameCount == options.ScreenshotFrame)
                 SaveScreenshot(path);
@@ -98,14 +115,26 @@ internal sealed class GameRun : IDisposable
         Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s");
     }
 
-    /// <summary>Writes what was asked for at the end: the visible UI texts, then the summary as the last line.</summary>
-    public void Finish()
+    /// <summary>
+    /// Writes what was asked for at the end: a replay's verdict, the visible UI texts, then the summary (with
+    /// the simulation's final hash) as the last line. Keeps the run's replay, or checks the one played.
+    /// </summary>
+    public ExitCode Finish()
     {
+        var hash = Engine.ComputeStateHash();
+        Engine.Summary.Set("stateHash", hash.ToHex());
+        Engine.Summary.Set("streamDrawsBetweenFrames", StreamDrawsBetweenFrames);
+        if (StreamDrawsBetweenFrames > 0)
+            Engine.Log.Error($"the simulation's random stream was drawn from between frames {StreamDrawsBetweenFrames} times (by drawing, sound or a device)");
+        int? diverged = replay!.End(hash);
+        if (replay.Playing is not null)
+            console.Out.WriteLine(diverged is { } frame ? $"replay diverged at frame {frame}" : "replay verified");
         if (options.DumpUi)
             console.Out.WriteLine(UiDump.Write(Engine));
         if (options.Summary)
             console.Out.WriteLine(RunSummary.Write(Engine, wall.Elapsed.TotalMilliseconds, seed));
         console.Out.Flush();
+        return diverged is null ? ExitCode.Ok : ExitCode.ReplayDiverged;
     }
 
     public void Dispose()
@@ -113,6 +142,7 @@ internal sealed class GameRun : IDisposable
         backend?.Dispose();
         backend = null;
         Engine.Dispose();
+        replay?.Dispose();
     }
 
     private bool LimitReached()

@@ -29,6 +29,7 @@ public sealed class GameEngine : IDisposable
         Log = log ?? new Log();
         Clock = new Clock();
         Random = new GameRandom(DefaultSeed);
+        LooksRandom = new GameRandom(DefaultSeed);
         ClassWide = new ClassWideValues();
         Index = new ObjectIndex();
         Routines = new RoutineRunner(Clock);
@@ -52,6 +53,12 @@ public sealed class GameEngine : IDisposable
     /// a test) repeats itself run after run; the game seeds it from the clock or its --seed option.
     /// </summary>
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// A stream for what only looks or sounds different (a light's flash phase, the next music track):
+    /// drawing and sound use it, never <see cref="Random"/>, so that they cannot change the simulation.
+    /// </summary>
+    public GameRandom LooksRandom { get; }
 
     public ClassWideValues ClassWide { get; }
 
@@ -201,6 +208,16 @@ public sealed class GameEngine : IDisposable
         Audio.Update(Clock.UnscaledDeltaTime);
         Input.EndFrame();
         EndOfFrame();
+    }
+
+    /// <summary>A hash of the simulation between frames: the clock, the random stream and every body's pose and velocities.</summary>
+    public StateHash ComputeStateHash()
+    {
+        var hash = new StateHash();
+        Clock.AddTo(ref hash);
+        Random.AddTo(ref hash);
+        Physics.AddTo(ref hash);
+        return hash;
     }
 
     /// <summary>Tells components that the window gained or lost the focus.</summary>

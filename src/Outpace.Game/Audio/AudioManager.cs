@@ -21,7 +21,7 @@ public sealed class AudioManager : Component
     {
         if (audioSource is null || musicTracks.Length == 0)
             return;
-        audioSource.Clip = musicTracks[Engine.Random.Range(0, musicTracks.Length)];
+        audioSource.Clip = musicTracks[Engine.LooksRandom.Range(0, musicTracks.Length)];
         audioSource.Play();
     }
 }

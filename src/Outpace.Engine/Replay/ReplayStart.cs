@@ -1,0 +1,12 @@
+namespace Outpace.Engine.Replay;
+
+/// <summary>How a recorded run started: what a replay needs besides its input to repeat it.</summary>
+public sealed record ReplayStart(
+    string GameVersion,
+    int Seed,
+    string Scene,
+    int Width,
+    int Height,
+    bool Autopilot,
+    bool Careless,
+    IReadOnlyList<ReplaySetting> Settings);
