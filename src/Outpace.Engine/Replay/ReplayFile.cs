@@ -15,7 +15,7 @@ namespace Outpace.Engine.Replay;
 /// every count are bounded, and whatever does not add up is refused as damaged.
 /// </para>
 /// </summary>
-public sealed class ReplayFile
+public sealed record ReplayFile
 {
     public const int FormatVersion = 1;
 
@@ -234,8 +234,19 @@ public sealed class ReplayFile
     {
         using var reader = new BinaryReader(new MemoryStream(Frames, writable: false), Encoding.UTF8);
         var frame = new InputFrame(Input.InputState.KeySlots, Input.InputState.PadSlots, Input.InputState.AxisSlots);
-        for (int i = 0; i < FrameCount; i++)
-            frame.ReadDelta(reader);
+        try
+        {
+            for (int i = 0; i < FrameCount; i++)
+                frame.ReadDelta(reader);
+        }
+        catch (ReplayFormatException e)
+        {
+            throw Damaged(e.Message);
+        }
+        catch (EndOfStreamException)
+        {
+            throw Damaged("its frames end too soon");
+        }
         if (reader.BaseStream.Position != Frames.Length)
             throw Damaged("there are bytes after its last frame");
     }
