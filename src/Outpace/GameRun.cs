@@ -23,6 +23,8 @@ internal sealed class GameRun : IDisposable
     private IBackend? backend;
     private ScriptPlayer? script;
     private RunReplay? replay;
+    private ReplayControls? controls;
+    private bool screenshotTaken;
     private int seed;
 
     private GameRun(RunOptions options, AppConsole console, GameEngine engine)
@@ -79,6 +81,8 @@ internal sealed class GameRun : IDisposable
         replay.Begin(seed, scene.Name, options);
 
         backend = backends(options, Engine, console);
+        if (replay.Playing is not null && !options.Headless)
+            controls = new ReplayControls(Engine);
         Engine.Log.Info($"starting scene \"{scene.Name}\" (seed {seed}, data folder {dataFolder})");
         Engine.Scenes.LoadNow(scene.Name);
     }
@@ -93,23 +97,37 @@ internal sealed class GameRun : IDisposable
         {
             float measured = backend!.NextFrameDelta();
             float step = options.FrameDelta ?? measured;
-            if (replay!.Playback is { } playback)
-            {
-                if (playback.Advance() is not float recorded)
-                    break;
-                step = recorded;
-            }
             script?.PlayDue(clock.UnscaledTime);
             if (!backend.PollEvents(Engine))
                 break;
-            // Drawing, sound and the devices between two frames must leave the simulation's stream alone.
-            if (Engine.Random.Fingerprint != streamAfterStep)
-                StreamDrawsBetweenFrames++;
-            Engine.Step(step);
-            streamAfterStep = Engine.Random.Fingerprint;
+            int frames = controls?.FramesNow(Engine.Input) ?? 1;
+            bool replayEnded = false;
+            for (int i = 0; i < frames && !replayEnded; i++)
+            {
+                if (replay!.Playback is { } playback)
+                {
+                    if (playback.Advance() is not float recorded)
+                    {
+                        replayEnded = true;
+                        break;
+                    }
+                    step = recorded;
+                }
+                // Drawing, sound and the devices between two frames must leave the simulation's stream alone.
+                if (Engine.Random.Fingerprint != streamAfterStep)
+                    StreamDrawsBetweenFrames++;
+                Engine.Step(step);
+                streamAfterStep = Engine.Random.Fingerprint;
+            }
+            if (replayEnded)
+                break;
             backend.Render(Engine);
-            if (options.Screenshot is { } path && clock.FrameCount == options.ScreenshotFrame)
+            // A replay at 4x passes four frames a drawing: the shot is of the first drawn at or after its frame.
+            if (options.Screenshot is { } path && !screenshotTaken && clock.FrameCount >= options.ScreenshotFrame)
+            {
                 SaveScreenshot(path);
+                screenshotTaken = true;
+            }
         }
         wall.Stop();
         Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s");
