@@ -86,9 +86,11 @@ internal sealed class RunReplay
     /// <summary>Starts recording or playing; call it after the data folder is in use and before the first scene loads.</summary>
     public void Begin(int seed, string scene, RunOptions options)
     {
+        var game = engine.ClassWide.Of<GameOptions>();
+        game.Today = Playing?.Day ?? DailyRun.DayNumber(DateOnly.FromDateTime(DateTime.UtcNow));
         if (Playing is not null)
         {
-            engine.ClassWide.Of<GameOptions>().Replaying = true;
+            game.Replaying = true;
             Playback = new ReplayPlayback(engine, Playing);
             Playback.Attach();
             return;
@@ -100,7 +102,7 @@ internal sealed class RunReplay
             foreach (var key in saved.Keys.Order(StringComparer.Ordinal))
                 settings.Add(new ReplaySetting(ReplaySettingKind.Saved, key, 0, saved[key]));
         }
-        start = new ReplayStart(GameVersion.Current, seed, scene, options.Width, options.Height, options.Autopilot, options.Careless, settings);
+        start = new ReplayStart(GameVersion.Current, seed, game.Today, scene, options.Width, options.Height, options.Autopilot, options.Careless, settings);
         recorder = new ReplayRecorder(engine);
         recorder.Attach();
     }

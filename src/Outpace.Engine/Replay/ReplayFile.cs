@@ -37,6 +37,9 @@ public sealed record ReplayFile
 
     public string GameVersion { get; init; } = "";
     public int Seed { get; init; }
+
+    /// <summary>The UTC date the run started on, as yyyymmdd: a daily run's seed comes from it.</summary>
+    public int Day { get; init; }
     public string Scene { get; init; } = "";
     public int Width { get; init; }
     public int Height { get; init; }
@@ -64,6 +67,7 @@ public sealed record ReplayFile
         using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
         {
             writer.Write(Seed);
+            writer.Write(Day);
             writer.Write(Scene);
             writer.Write(Width);
             writer.Write(Height);
@@ -170,6 +174,7 @@ public sealed record ReplayFile
     {
         using var reader = new BinaryReader(new MemoryStream(body, writable: false), Encoding.UTF8);
         int seed = reader.ReadInt32();
+        int day = Bounded(reader.ReadInt32(), 0, 99991231, "date");
         string scene = Text(reader);
         int width = Bounded(reader.ReadInt32(), 1, 16384, "screen width");
         int height = Bounded(reader.ReadInt32(), 1, 16384, "screen height");
@@ -212,6 +217,7 @@ public sealed record ReplayFile
         {
             GameVersion = version,
             Seed = seed,
+            Day = day,
             Scene = scene,
             Width = width,
             Height = height,

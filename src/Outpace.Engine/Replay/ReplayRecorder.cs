@@ -67,6 +67,7 @@ public sealed class ReplayRecorder : IInputDevice
         {
             GameVersion = start.GameVersion,
             Seed = start.Seed,
+            Day = start.Day,
             Scene = start.Scene,
             Width = start.Width,
             Height = start.Height,

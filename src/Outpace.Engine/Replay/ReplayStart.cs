@@ -4,6 +4,7 @@ namespace Outpace.Engine.Replay;
 public sealed record ReplayStart(
     string GameVersion,
     int Seed,
+    int Day,
     string Scene,
     int Width,
     int Height,

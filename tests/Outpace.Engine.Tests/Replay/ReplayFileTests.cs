@@ -61,7 +61,7 @@ public class ReplayFileTests
         var decoded = ReplayFile.Decode(replay.Encode(), Version);
 
         Assert.Equal(replay.Settings, decoded.Settings);
-        Assert.Equal((replay.Seed, replay.Scene, replay.Width, replay.Height, replay.Autopilot), (decoded.Seed, decoded.Scene, decoded.Width, decoded.Height, decoded.Autopilot));
+        Assert.Equal((replay.Seed, replay.Day, replay.Scene, replay.Width, replay.Height, replay.Autopilot), (decoded.Seed, decoded.Day, decoded.Scene, decoded.Width, decoded.Height, decoded.Autopilot));
         Assert.Equal((replay.FinalHash, replay.EndScene, replay.RunTime), (decoded.FinalHash, decoded.EndScene, decoded.RunTime));
     }
 
@@ -159,7 +159,7 @@ public class ReplayFileTests
             engine.Step(frame % 50 == 0 ? Dt * 2 : Dt);
             described.Add(Describe(engine.Input, engine.Clock));
         }
-        var start = new ReplayStart(Version, 42, "Test", 1920, 1080, Autopilot: true, Careless: false,
+        var start = new ReplayStart(Version, 42, 20261225, "Test", 1920, 1080, Autopilot: true, Careless: false,
             [new ReplaySetting(ReplaySettingKind.PreferenceInt, "SelectedCarNumber", 3, 0f), new ReplaySetting(ReplaySettingKind.Saved, "Wallet", 0, 125.5f)]);
         return (recorder.Finish(start, engine.ComputeStateHash().Value, "Test", 2.5f), described);
     }
