@@ -3,8 +3,8 @@ using Outpace.Engine.Core;
 namespace Outpace.Engine.Storage;
 
 /// <summary>
-/// Whether the files kept between runs can be written. A file that cannot be written (a read-only data folder,
-/// a full disk) is logged once, not at every payment into the wallet, and stays marked until a write to it
+/// Whether the files kept between runs can be written. The first failure (a read-only data folder, a full disk)
+/// is logged once, not at every payment into the wallet, and each failing file stays marked until a write to it
 /// succeeds, so the menu can tell the player that progress is not being kept.
 /// </summary>
 /// <param name="log">Where the first failure of each file and its recovery are logged.</param>
@@ -15,11 +15,12 @@ public sealed class StorageHealth(Log log)
     /// <summary>True while some file (or the data folder itself) could not be written at the last attempt.</summary>
     public bool CannotWrite => failing.Count > 0;
 
-    /// <summary>Notes that <paramref name="path"/> could not be written; only the first failure in a row is logged.</summary>
+    /// <summary>Notes that <paramref name="path"/> could not be written; logged when nothing else was failing already.</summary>
     public void WriteFailed(string path, Exception error)
     {
-        if (failing.Add(path))
-            log.Error($"cannot write {path}: {error.Message}; progress is not being saved (logged once until a write succeeds)");
+        bool first = failing.Count == 0;
+        if (failing.Add(path) && first)
+            log.Error($"cannot write {path}: {error.Message}; progress is not being saved (logged once until writing works again)");
     }
 
     /// <summary>Notes a successful write of <paramref name="path"/>, which also shows that its folder can be written.</summary>

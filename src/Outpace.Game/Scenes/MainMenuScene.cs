@@ -1,5 +1,7 @@
+using System.Numerics;
 using Outpace.Engine.Audio;
 using Outpace.Engine.Core;
+using Outpace.Engine.Rendering;
 using Outpace.Game.Audio;
 using Outpace.Game.Content.Music;
 using Outpace.Game.Menu;
@@ -26,6 +28,17 @@ public static class MainMenuScene
         engine.CreateObject(nameof(AdManagerMenu)).AddComponent<AdManagerMenu>();
         var showcase = MainMenuSceneShowcase.Build(engine);
         MainMenuSceneScreen.Build(engine, showcase, music);
+        BuildSaveNotice(engine);
+    }
+
+    /// <summary>The line that tells the player progress is not being saved, on a canvas of its own above the menu.</summary>
+    private static void BuildSaveNotice(GameEngine engine)
+    {
+        var canvas = SceneWidgets.Canvas(engine, "SaveNoticeCanvas");
+        var line = SceneWidgets.Label(canvas.Transform, "SaveNotice", Pin.Bottom, new Vector2(0f, -24f), new Vector2(1400f, 56f),
+            SaveNotice.Message, 36f, Color.FromHex(0xFF7A1A), Align.Center);
+        canvas.AddComponent<SaveNotice>().notice = line.GameObject;
+        line.GameObject.SetActive(false);
     }
 
     /// <summary>The menu's music, which lives on while the menu reloads itself, at the stored volume from the first frame.</summary>
