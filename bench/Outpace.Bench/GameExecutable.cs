@@ -14,8 +14,12 @@ public sealed class GameExecutable
     {
         var root = RepositoryRoot();
         var project = System.IO.Path.Combine(root, "src", "Outpace", "Outpace.csproj");
-        using (var build = Process.Start(new ProcessStartInfo("dotnet", ["build", project, "-c", "Release", "-nologo", "-v", "q"])
-               { RedirectStandardOutput = true, UseShellExecute = false })!)
+        var info = new ProcessStartInfo("dotnet", ["build", project, "-c", "Release", "-nologo", "-v", "q"])
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        using (var build = Process.Start(info)!)
         {
             string log = build.StandardOutput.ReadToEnd();
             build.WaitForExit();

@@ -1,6 +1,4 @@
 using System.Formats.Nrbf;
-using Outpace.Engine.Core;
-using Outpace.Engine.Storage;
 using Outpace.Game.Run;
 
 namespace Outpace.Game.Tests.Run;
