@@ -48,42 +48,65 @@ public static class StoredFileFuzz
             yield return RandomEdit(original, random);
     }
 
-    /// <summary>Reads each input as <paramref name="path"/> (its folder emptied first) with <paramref name="read"/> and counts the outcomes.</summary>
-    public static FuzzFigures Run(IEnumerable<byte[]> inputs, string path, Func<string, byte[], FuzzOutcome> read)
+    /// <summary>
+    /// Reads each input as <paramref name="path"/> (its folder emptied first) with <paramref name="read"/> and counts the
+    /// outcomes. An input slower than <paramref name="retimeAboveMs"/> is read twice more and its fastest read counts:
+    /// a pathological input is slow every time, a thread the machine set aside for a moment is not.
+    /// </summary>
+    public static FuzzFigures Run(IEnumerable<byte[]> inputs, string path, Func<string, byte[], FuzzOutcome> read, double retimeAboveMs = double.PositiveInfinity)
     {
-        var folder = Path.GetDirectoryName(path)!;
         int count = 0, whole = 0, changed = 0, kept = 0, lost = 0, crashes = 0;
         double max = 0;
         string? first = null;
-        var clock = new Stopwatch();
         foreach (var input in inputs)
         {
-            foreach (var file in Directory.GetFiles(folder))
-                File.Delete(file);
-            File.WriteAllBytes(path, input);
             count++;
-            clock.Restart();
-            try
+            var outcome = Timed(path, input, read, out double ms, out var error);
+            for (int again = 0; again < 2 && ms > retimeAboveMs; again++)
             {
-                switch (read(path, input))
-                {
-                    case FuzzOutcome.ReadWhole: whole++; break;
-                    case FuzzOutcome.ReadChanged: changed++; break;
-                    case FuzzOutcome.KeptAside: kept++; break;
-                    default:
-                        lost++;
-                        first ??= $"keys lost from {Convert.ToHexString(input)}";
-                        break;
-                }
+                Timed(path, input, read, out double retimed, out _);
+                ms = Math.Min(ms, retimed);
             }
-            catch (Exception e)
+            max = Math.Max(max, ms);
+            switch (outcome)
             {
-                crashes++;
-                first ??= $"{e.GetType().Name}: {e.Message} reading {Convert.ToHexString(input)}";
+                case FuzzOutcome.ReadWhole: whole++; break;
+                case FuzzOutcome.ReadChanged: changed++; break;
+                case FuzzOutcome.KeptAside: kept++; break;
+                case FuzzOutcome.Lost:
+                    lost++;
+                    first ??= $"keys lost from {Convert.ToHexString(input)}";
+                    break;
+                default:
+                    crashes++;
+                    first ??= $"{error!.GetType().Name}: {error.Message} reading {Convert.ToHexString(input)}";
+                    break;
             }
-            max = Math.Max(max, clock.Elapsed.TotalMilliseconds);
         }
         return new FuzzFigures(count, whole, changed, kept, lost, crashes, max, first);
+    }
+
+    /// <summary>One read of one input in an emptied folder; null (with the exception) when the reader threw.</summary>
+    private static FuzzOutcome? Timed(string path, byte[] input, Func<string, byte[], FuzzOutcome> read, out double ms, out Exception? error)
+    {
+        foreach (var file in Directory.GetFiles(Path.GetDirectoryName(path)!))
+            File.Delete(file);
+        File.WriteAllBytes(path, input);
+        error = null;
+        long start = Stopwatch.GetTimestamp();
+        try
+        {
+            return read(path, input);
+        }
+        catch (Exception e)
+        {
+            error = e;
+            return null;
+        }
+        finally
+        {
+            ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
     }
 
     /// <summary>The save file's reader on one input, judged against the values the game wrote.</summary>

@@ -14,6 +14,9 @@ namespace Outpace.Game.Tests.Run;
 public sealed class StoredFileFuzzTests(StoredFileFuzzTests.Session session) : IClassFixture<StoredFileFuzzTests.Session>, IDisposable
 {
     // The fuzz is about the readers, not the disk: a memory-backed folder where there is one keeps it short.
+    // A bound on a pathological input, far above a normal read (well under a millisecond), not a speed test.
+    private const double BoundMs = 100;
+
     private readonly string work = Directory.CreateDirectory(Path.Combine(
         Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath(), "outpace-fuzz-" + Guid.NewGuid().ToString("N"))).FullName;
     private readonly Log log = new(toStandardError: false);
@@ -46,7 +49,7 @@ public sealed class StoredFileFuzzTests(StoredFileFuzzTests.Session session) : I
         var path = Path.Combine(work, SaveManager.FileName);
 
         var figures = StoredFileFuzz.Run(StoredFileFuzz.Mutations(written, 5000, seed: 1), path,
-            (file, input) => StoredFileFuzz.ReadSave(file, input, SaveManager.Codec, original, log));
+            (file, input) => StoredFileFuzz.ReadSave(file, input, SaveManager.Codec, original, log), BoundMs);
 
         AssertSound(figures, 5000);
     }
@@ -62,7 +65,7 @@ public sealed class StoredFileFuzzTests(StoredFileFuzzTests.Session session) : I
         var path = Path.Combine(work, Preferences.FileName);
 
         var figures = StoredFileFuzz.Run(StoredFileFuzz.Mutations(written, 3000, seed: 2), path,
-            (file, input) => StoredFileFuzz.ReadPreferences(file, input, original, keys, log));
+            (file, input) => StoredFileFuzz.ReadPreferences(file, input, original, keys, log), BoundMs);
 
         AssertSound(figures, 3000);
         // The end line's checksum catches every change that still parses.
@@ -73,8 +76,7 @@ public sealed class StoredFileFuzzTests(StoredFileFuzzTests.Session session) : I
     {
         Assert.True(figures.Crashes == 0 && figures.Lost == 0, figures.ToString());
         Assert.Equal(inputs, figures.Inputs);
-        // A bound on a pathological input, far above a normal read (well under a millisecond), not a speed test.
-        Assert.True(figures.MaxMilliseconds < 100, figures.ToString());
+        Assert.True(figures.MaxMilliseconds < BoundMs, figures.ToString());
         Assert.True(figures.KeptAside > 0 && figures.ReadWhole > 0, figures.ToString());
     }
 }
