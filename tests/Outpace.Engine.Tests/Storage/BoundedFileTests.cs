@@ -43,4 +43,20 @@ public sealed class BoundedFileTests : IDisposable
 
         Assert.Contains("more than the 16 MiB", refused.Message);
     }
+
+    [Fact]
+    public void AnEndlessDeviceInPlaceOfTheSaveOrThePreferenceFile_IsRefusedAfterTheCapAndKeptAside()
+    {
+        if (!File.Exists("/dev/zero"))
+            return;
+        File.CreateSymbolicLink(folder.File("saveData.dat"), "/dev/zero");
+        File.CreateSymbolicLink(folder.File(Preferences.FileName), "/dev/zero");
+        var log = new LogRecorder();
+
+        Assert.Empty(new SaveFile(folder.File("saveData.dat"), FixtureLayout.Codec, log.Log).Read());
+        Assert.False(new Preferences(folder.File(Preferences.FileName), log.Log).HasKey("SelectedCarNumber"));
+
+        Assert.Equal(2, log.Problems.Count(line => line.Contains("more than the 1 MiB (1048576 bytes) allowed")));
+        Assert.Equal(2, folder.FileNames().Count(name => name.Contains(".corrupt-")));
+    }
 }
