@@ -3,7 +3,7 @@ using Outpace.Engine.Core;
 namespace Outpace.Game.Menu;
 
 /// <summary>
-/// One line at the foot of the menu while the save file or the preferences cannot be written (a read-only data
+/// One line at the top of the menu while the save file or the preferences cannot be written (a read-only data
 /// folder, a full disk): the player keeps playing, and knows that coins and purchases will not last.
 /// </summary>
 public sealed class SaveNotice : Component

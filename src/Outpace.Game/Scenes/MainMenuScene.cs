@@ -31,14 +31,15 @@ public static class MainMenuScene
         BuildSaveNotice(engine);
     }
 
-    /// <summary>The line that tells the player progress is not being saved, on a canvas of its own above the menu.</summary>
+    /// <summary>The line that tells the player progress is not being saved, at the top between the wallet and the settings, clear of the banner.</summary>
     private static void BuildSaveNotice(GameEngine engine)
     {
         var canvas = SceneWidgets.Canvas(engine, "SaveNoticeCanvas");
-        var line = SceneWidgets.Label(canvas.Transform, "SaveNotice", Pin.Bottom, new Vector2(0f, -24f), new Vector2(1400f, 56f),
-            SaveNotice.Message, 36f, Color.FromHex(0xFF7A1A), Align.Center);
-        canvas.AddComponent<SaveNotice>().notice = line.GameObject;
-        line.GameObject.SetActive(false);
+        var size = new Vector2(1060f, 64f);
+        var bar = SceneWidgets.Panel(canvas.Transform, "SaveNoticeBar", Pin.Top, new Vector2(0f, 46f), size, new Color(0.07f, 0.1f, 0.16f, 0.85f));
+        SceneWidgets.Label(bar.Transform, "SaveNotice", Pin.Center, Vector2.Zero, size, SaveNotice.Message, 32f, Color.FromHex(0xFF9A4A), Align.Center);
+        canvas.AddComponent<SaveNotice>().notice = bar;
+        bar.SetActive(false);
     }
 
     /// <summary>The menu's music, which lives on while the menu reloads itself, at the stored volume from the first frame.</summary>
