@@ -9,7 +9,7 @@ namespace Outpace.Bench;
 
 /// <summary>
 /// The suite's fuzz test at length: the save file and the preference file that the real executable wrote in a
-/// headless session (the menu, then a run of the driving bot) are damaged in every small way, half the inputs
+/// headless session (the menu, then a run of the driving bot, paused so that it stores its best time) are damaged in every small way, half the inputs
 /// each, and each copy goes through the game's reader. Budget: no exception, no keys lost without the file
 /// being kept aside, no input over 100 ms.
 /// </summary>
@@ -46,7 +46,10 @@ public static class FuzzMacro
         var data = Directory.CreateDirectory(Path.Combine(session, "data")).FullName;
         var work = Directory.CreateDirectory(Path.Combine(session, "work")).FullName;
         game.Run("--headless", "--scene", "MainMenu", "--frames", "30", "--data-dir", data);
-        game.Run("--headless", "--scene", "1", "--autopilot", "--seconds", "40", "--dt", "0.05", "--seed", "11", "--data-dir", data);
+        // Pausing stores the run's best time next to the wallet.
+        var pause = Path.Combine(session, "pause.jsonl");
+        File.WriteAllText(pause, "{\"at\": 15, \"key\": \"Escape\", \"down\": true}\n{\"at\": 15.2, \"key\": \"Escape\", \"down\": false}\n");
+        game.Run("--headless", "--scene", "1", "--autopilot", "--seconds", "16", "--dt", "0.05", "--seed", "11", "--input", pause, "--data-dir", data);
 
         var log = new Log(toStandardError: false);
         var save = File.ReadAllBytes(Path.Combine(data, SaveManager.FileName));

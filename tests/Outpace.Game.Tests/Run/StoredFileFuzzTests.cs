@@ -25,13 +25,15 @@ public sealed class StoredFileFuzzTests(StoredFileFuzzTests.Session session) : I
 
     public void Dispose() => Directory.Delete(work, recursive: true);
 
-    /// <summary>One headless session for every test here: the menu stores the first preferences, a run pays coins and stores its best time.</summary>
+    /// <summary>One headless session for every test here: the menu stores the first preferences, a run pays coins and, paused, stores its best time.</summary>
     public sealed class Session : IDisposable
     {
         public Session()
         {
             Assert.Equal(0, App.Run("--headless", "--scene", "MainMenu", "--frames", "30").ExitCode);
-            var run = App.Run("--headless", "--scene", "1", "--autopilot", "--seconds", "40", "--dt", "0.05", "--seed", "11");
+            // Pausing stores the run's best time next to the wallet.
+            string pause = App.WriteFile("pause.jsonl", "{\"at\": 15, \"key\": \"Escape\", \"down\": true}\n{\"at\": 15.2, \"key\": \"Escape\", \"down\": false}\n");
+            var run = App.Run("--headless", "--scene", "1", "--autopilot", "--seconds", "16", "--dt", "0.05", "--seed", "11", "--input", pause);
             Assert.True(run.ExitCode == 0, run.ToString());
         }
 
@@ -46,6 +48,7 @@ public sealed class StoredFileFuzzTests(StoredFileFuzzTests.Session session) : I
         var written = File.ReadAllBytes(Path.Combine(DataFolder, SaveManager.FileName));
         var original = SaveManager.Codec.Decode(written);
         Assert.Contains(PlayerScore.CoinsKey, original.Keys);
+        Assert.Contains(PlayerScore.BestTimeKeyPrefix + "0", original.Keys);
         var path = Path.Combine(work, SaveManager.FileName);
 
         var figures = StoredFileFuzz.Run(StoredFileFuzz.Mutations(written, 5000, seed: 1), path,
