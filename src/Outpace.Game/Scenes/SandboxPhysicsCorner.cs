@@ -4,6 +4,7 @@ using Outpace.Engine.Input;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Content;
+using Outpace.Game.Vehicle;
 using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
@@ -90,6 +91,8 @@ public static class SandboxPhysicsCorner
             view.AddComponent<MeshRenderer>().Mesh = tyre;
             views[i] = view.Transform;
         }
+        // Its driver's seat: a car roster of the scene can hand the keyboard to this car and away from it.
+        car.AddComponent<UserControl>();
         var driver = car.AddComponent<KeyboardDriver>();
         driver.Wheels = wheels;
         driver.Views = views;
@@ -168,9 +171,10 @@ public static class SandboxPhysicsCorner
         protected override void OnFrame()
         {
             var input = Engine.Input;
-            throttle = input.GetAxis("Vertical");
-            steer = input.GetAxis("Horizontal");
-            handbrake = input.GetKey(Key.Space);
+            bool driven = DriverSeat.HasDriver(GameObject);
+            throttle = driven ? input.GetAxis("Vertical") : 0f;
+            steer = driven ? input.GetAxis("Horizontal") : 0f;
+            handbrake = driven && input.GetKey(Key.Space);
             for (int i = 0; i < Wheels.Length && i < Views.Length; i++)
             {
                 Wheels[i].GetWorldPose(out var position, out var rotation);
