@@ -103,6 +103,9 @@ public sealed class GameController : Component
     {
         car.GetComponent<UserControl>()!.Enabled = driven;
         car.GetComponent<AudioListener>()!.Enabled = driven;
+        // A full car keeps the controls it was last handed: let go of them, or it would drive on alone.
+        if (!driven)
+            car.GetComponent<CarController>()?.UpdateControls(0f, 0f, false);
     }
 
     private sealed class Slot
