@@ -52,7 +52,7 @@ internal static class MainMenuScenePresentation
         var focus = engine.CreateObject("CarFocus");
         focus.Transform.Position = CarFocus;
         var front = View(engine, "CarView1", focus.Transform, new Vector3(-0.8f, 1.8f, -7.9f));
-        var side = View(engine, "CarView2", focus.Transform, new Vector3(6.2f, 0.4f, -5.2f));
+        var side = View(engine, "CarView2", focus.Transform, new Vector3(9f, 1.3f, -9.5f));
         side.Enabled = false;
         var rotate = engine.CreateObject(nameof(CameraRotate)).AddComponent<CameraRotate>();
         rotate.camera1 = front;

@@ -14,6 +14,9 @@ public sealed class DynamicResolution : Component
     /// <summary>1 (the default) lets the render size follow the frame rate; 0 keeps it at the window's size.</summary>
     public const string PreferenceKey = "DynamicResolution";
 
+    /// <summary>The run summary's entry for the last scale set.</summary>
+    public const string SummaryKey = "renderScale";
+
     /// <summary>Game time between two evaluations.</summary>
     public const float EvaluationInterval = 0.5f;
 
@@ -94,5 +97,6 @@ public sealed class DynamicResolution : Component
         MainRes = new Vector2(screen.DisplayWidth, screen.DisplayHeight);
         screen.SetResolution((int)(CurScale * MainRes.X), (int)(CurScale * MainRes.Y), screen.FullScreen);
         DelayTime = Clock.Time + EvaluationInterval;
+        Engine.Summary.Set(SummaryKey, CurScale);
     }
 }
