@@ -119,24 +119,7 @@ public static class SandboxCars
         shadow.GroundOffset = 0f;
         shadow.Size = new Vector2(2.1f, 4.4f);
 
-        string[] names = ["FrontLeft", "FrontRight", "RearLeft", "RearRight"];
-        var tyre = new ModelBuilder().Cylinder(Vector3.Zero, 0.33f, 0.25f, Color.FromHex(0x222222), Rotations.Euler(0f, 0f, 90f), 12).ToMesh("Tyre");
-        var wheels = new WheelCollider[4];
-        var views = new Transform[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var mount = engine.CreateObject(names[i], car.Transform);
-            mount.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0.45f, i < 2 ? 1.3f : -1.3f);
-            var wheel = mount.AddComponent<WheelCollider>();
-            wheel.Radius = 0.33f;
-            wheel.SuspensionDistance = 0.25f;
-            wheel.ForceAppPointDistance = 0.1f;
-            wheel.SuspensionSpring = new SuspensionSpring(30000f, 3500f, 0.5f);
-            wheels[i] = wheel;
-            var view = engine.CreateObject(names[i] + "Tyre", car.Transform);
-            view.AddComponent<MeshRenderer>().Mesh = tyre;
-            views[i] = view.Transform;
-        }
+        var (wheels, views) = SandboxWheels.Add(engine, car, 0.8f, 1.3f, -1.3f, new SuspensionSpring(30000f, 3500f, 0.5f));
         return (car, wheels, views);
     }
 
