@@ -1,7 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
-using Outpace.Engine.UI;
 using Outpace.Game.Menu;
 using Outpace.Game.Services;
 using static Outpace.Game.Scenes.SceneWidgets;
