@@ -52,7 +52,7 @@ public static class SandboxCars
     {
         var top = new Vector2(0.5f, 1f);
         UiKit.CreateText(panel, name + "Caption", caption, top, new Vector2(-110f, y), new Vector2(360f, 36f), 28f, TextAlignment.MiddleLeft);
-        return UiKit.CreateText(panel, name, Controller.FormatSpeed(0f), top, new Vector2(190f, y), new Vector2(200f, 36f), 28f, TextAlignment.MiddleRight);
+        return UiKit.CreateText(panel, name, SpeedReadout.Format(0f), top, new Vector2(190f, y), new Vector2(200f, 36f), 28f, TextAlignment.MiddleRight);
     }
 
     private static void BuildControllerCar(GameEngine engine, Vector3 position, Text speedText)

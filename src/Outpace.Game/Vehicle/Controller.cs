@@ -1,4 +1,3 @@
-using System.Globalization;
 using Outpace.Engine.Core;
 using Outpace.Engine.Input;
 using Outpace.Engine.Physics;
@@ -35,6 +34,8 @@ public sealed class Controller : Component
     public Transform? frontRightWheelTransform;
     public Transform? rearLeftWheelTransform;
     public Transform? rearRightWheelTransform;
+
+    private SpeedReadout readout;
 
     // On-screen button handlers. The next physics step reads the keyboard over the first eight; only the
     // brake effects and Rotate() outlast it.
@@ -89,11 +90,8 @@ public sealed class Controller : Component
         UpdateWheel(frontRightWheelCollider, frontRightWheelTransform);
         UpdateWheel(rearRightWheelCollider, rearRightWheelTransform);
         UpdateWheel(rearLeftWheelCollider, rearLeftWheelTransform);
-        speedtext?.Content = FormatSpeed(currentspeed);
+        readout.Show(speedtext, currentspeed);
     }
-
-    /// <summary>A whole number of km/h with the unit right after it, as both speed read-outs write it: "57km/h".</summary>
-    public static string FormatSpeed(float kmh) => kmh.ToString("0", CultureInfo.InvariantCulture) + "km/h";
 
     private void HandleMotor()
     {

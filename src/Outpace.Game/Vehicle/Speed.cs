@@ -11,6 +11,8 @@ public sealed class Speed : Component
     public Text? speedtext;
     public Rigidbody? TrRbCar;
 
+    private SpeedReadout readout;
+
     protected override void OnStart() => TrRbCar ??= GetComponent<Rigidbody>();
 
     protected override void OnFrame()
@@ -18,6 +20,6 @@ public sealed class Speed : Component
         if (TrRbCar is null)
             return;
         currentspeed = TrRbCar.Velocity.Length() * 3.6f;
-        speedtext?.Content = Controller.FormatSpeed(currentspeed);
+        readout.Show(speedtext, currentspeed);
     }
 }
