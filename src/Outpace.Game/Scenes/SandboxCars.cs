@@ -7,6 +7,7 @@ using Outpace.Game.Cameras;
 using Outpace.Game.Content;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Vehicle;
+using static Outpace.Game.Scenes.SceneWidgets;
 
 namespace Outpace.Game.Scenes;
 
@@ -28,18 +29,22 @@ public static class SandboxCars
     public static void Build(GameEngine engine)
     {
         var canvas = UiKit.CreateCanvas(engine, "SandboxCarsCanvas");
-        var panel = UiKit.CreatePanel(canvas.Transform, "CarsPanel", new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(620f, 300f));
+        var panel = UiKit.CreatePanel(canvas.Transform, "CarsPanel", new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(620f, 400f));
         var top = new Vector2(0.5f, 1f);
         UiKit.CreateText(panel.Transform, "CarsTitle", "Cars", top, new Vector2(0f, -22f), new Vector2(580f, 50f), 44f).Shadow = true;
         var driving = UiKit.CreateText(panel.Transform, "DrivenCar", "", top, new Vector2(0f, -76f), new Vector2(580f, 36f), 28f);
         var controllerSpeed = SpeedRow(panel.Transform, "ControllerSpeed", "Controller car", -126f);
         var wheelControllerSpeed = SpeedRow(panel.Transform, "WheelControllerSpeed", "WheelController car", -170f);
-        var hint = UiKit.CreateText(panel.Transform, "CarsHint", "N next car   C camera view   Space brake", top, new Vector2(0f, -232f), new Vector2(580f, 36f), 26f);
+        var hint = UiKit.CreateText(panel.Transform, "CarsHint", "N next car   C camera view   Space brake", top, new Vector2(0f, -336f), new Vector2(580f, 36f), 26f);
         hint.Color = new Color(0.8f, 0.85f, 0.95f);
 
         var full = engine.Spawn(CarCatalog.Templates()[0], Row + new Vector3(-7f, 0.6f, 0f), Quaternion.Identity);
         full.Name = FullCarName;
-        BuildControllerCar(engine, Row + new Vector3(0f, 0.8f, 0f), controllerSpeed);
+        var controller = BuildControllerCar(engine, Row + new Vector3(0f, 0.8f, 0f), controllerSpeed);
+        // The Controller car's on-screen handlers that outlast its keyboard: the brake lights and Rotate().
+        var buttons = panel.Transform;
+        HoldButton(buttons, "BrakeLights", Pin.Top, new Vector2(-150f, 222f), new Vector2(270f, 70f), "BRAKE LIGHTS", 28f, controller.Brake1, controller.Brake2);
+        Button(buttons, "Upright", Pin.Top, new Vector2(150f, 222f), new Vector2(270f, 70f), "UPRIGHT", 28f, controller.Rotate);
         BuildWheelControllerCar(engine, Row + new Vector3(7f, 0.8f, 0f), wheelControllerSpeed);
         BuildSpinningWheel(engine, Row + new Vector3(12f, 0f, 3f));
 
@@ -55,7 +60,7 @@ public static class SandboxCars
         return UiKit.CreateText(panel, name, SpeedReadout.Format(0f), top, new Vector2(190f, y), new Vector2(200f, 36f), 28f, TextAlignment.MiddleRight);
     }
 
-    private static void BuildControllerCar(GameEngine engine, Vector3 position, Text speedText)
+    private static Controller BuildControllerCar(GameEngine engine, Vector3 position, Text speedText)
     {
         var (car, wheels, views) = SimpleCar(engine, ControllerCarName, position, Color.FromHex(0xD1495B));
         var controller = car.AddComponent<Controller>();
@@ -77,6 +82,7 @@ public static class SandboxCars
             .Box(new Vector3(-0.6f, 0.75f, -2.01f), new Vector3(0.4f, 0.15f, 0.05f), Color.FromHex(0xFF1744))
             .Box(new Vector3(0.6f, 0.75f, -2.01f), new Vector3(0.4f, 0.15f, 0.05f), Color.FromHex(0xFF1744)).ToMesh("BrakeLights");
         controller.effects = effects;
+        return controller;
     }
 
     private static void BuildWheelControllerCar(GameEngine engine, Vector3 position, Text speedText)
