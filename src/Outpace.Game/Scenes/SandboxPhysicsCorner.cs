@@ -5,7 +5,6 @@ using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Content;
 using Outpace.Game.Vehicle;
-using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
 
@@ -48,7 +47,7 @@ public static class SandboxPhysicsCorner
                 var origin = new Vector3(x * TileCells + TileCells / 2f, 0f, FloorEdge + z * TileCells + TileCells / 2f);
                 var mesh = TerrainMesh(origin);
                 var tile = Model(engine, corner, $"Hills {x},{z}", mesh);
-                tile.Tag = TerrainController.TerrainTag;
+                tile.Tag = Tags.Terrain;
                 tile.Transform.Position = origin;
                 tile.AddComponent<MeshCollider>().Mesh = mesh;
             }

@@ -30,19 +30,19 @@ public class WindowRunTests(XvfbFixture x)
     {
         using var app = new AppHarness();
         string script = Path.Combine(app.DataFolder, "pointer.jsonl");
-        // Press, release and press again on the Sandbox's hold button (reference pixels, y up). The first
-        // press waits out the scene's first frames, which build its cars and can be slow on a busy machine.
+        // Press, release and press again on the Sandbox's hold button (reference pixels, y up). A fixed
+        // step keeps the script's times on the same frames however slowly a loaded machine draws.
         File.WriteAllLines(script,
         [
+            """{"at": 0.5, "pointer": [310, 880], "down": true}""",
+            """{"at": 1.0, "pointer": [310, 880], "down": false}""",
             """{"at": 1.5, "pointer": [310, 880], "down": true}""",
-            """{"at": 2.0, "pointer": [310, 880], "down": false}""",
-            """{"at": 2.5, "pointer": [310, 880], "down": true}""",
         ]);
         var environment = new Dictionary<string, string> { ["DISPLAY"] = x.Display };
 
         var result = await ExecutableProcess.RunAsync(environment, TimeSpan.FromMinutes(3),
-            "--windowed", "--width", "640", "--height", "360", "--scene", "Sandbox", "--frames", "480",
-            "--input", script, "--dump-ui", "--data-dir", app.DataFolder);
+            "--windowed", "--width", "640", "--height", "360", "--scene", "Sandbox", "--frames", "240",
+            "--dt", "0.0166667", "--input", script, "--dump-ui", "--data-dir", app.DataFolder);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains(result.OutputLines, line => line.Contains("\"Button: held, 1 click\""));
