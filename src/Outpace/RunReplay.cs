@@ -79,7 +79,7 @@ internal sealed class RunReplay
             }
         }
         preferences.Dispose();
-        new SaveFile(scratch.FileIn(SaveManager.FileName), engine.Log).Write(saved);
+        new SaveFile(scratch.FileIn(SaveManager.FileName), SaveManager.Codec, engine.Log).Write(saved);
         return scratch;
     }
 
@@ -98,7 +98,7 @@ internal sealed class RunReplay
         var settings = engine.Preferences.Snapshot();
         if (engine.DataFolder is { } folder)
         {
-            var saved = new SaveFile(folder.FileIn(SaveManager.FileName), engine.Log).Read();
+            var saved = new SaveFile(folder.FileIn(SaveManager.FileName), SaveManager.Codec, engine.Log, engine.Storage).Read();
             foreach (var key in saved.Keys.Order(StringComparer.Ordinal))
                 settings.Add(new ReplaySetting(ReplaySettingKind.Saved, key, 0, saved[key]));
         }

@@ -26,7 +26,7 @@ public sealed record ReplayFile
     public const int MaxFrames = 60 * 60 * 60;
 
     /// <summary>Largest replay file accepted.</summary>
-    public const long MaxFileBytes = 8L << 20;
+    public const long MaxFileBytes = BoundedFile.ReplayLimit;
 
     /// <summary>Largest body accepted once inflated; a few bytes a frame leave plenty of room.</summary>
     public const int MaxBodyBytes = 64 << 20;
@@ -124,11 +124,11 @@ public sealed record ReplayFile
         byte[] content;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-                throw new ReplayFormatException($"the replay file is too large ({stream.Length} bytes; at most {MaxFileBytes})");
-            content = new byte[stream.Length];
-            stream.ReadExactly(content);
+            content = BoundedFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileTooLargeException)
+        {
+            throw new ReplayFormatException($"the replay file is too large (more than {BoundedFile.Describe(MaxFileBytes)})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -140,7 +140,7 @@ public sealed record ReplayFile
     public static ReplayFile Decode(ReadOnlySpan<byte> content, string currentVersion)
     {
         if (content.Length > MaxFileBytes)
-            throw new ReplayFormatException($"the replay file is too large ({content.Length} bytes; at most {MaxFileBytes})");
+            throw new ReplayFormatException($"the replay file is too large (more than {BoundedFile.Describe(MaxFileBytes)})");
         using var stream = new MemoryStream(content.ToArray(), writable: false);
         using var reader = new BinaryReader(stream, Encoding.UTF8);
         try
