@@ -98,9 +98,17 @@ internal sealed class GameRun : IDisposable
             float measured = backend!.NextFrameDelta();
             float step = options.FrameDelta ?? measured;
             script?.PlayDue(clock.UnscaledTime);
+            if (controls is not null)
+            {
+                // The replay's keys stay in the input between frames; the watcher's own presses must show alone.
+                Engine.Input.ReleaseAll();
+                Engine.Input.ClearFrameEdges();
+            }
             if (!backend.PollEvents(Engine))
                 break;
             int frames = controls?.FramesNow(Engine.Input) ?? 1;
+            if (controls is { Stopped: true })
+                break;
             bool replayEnded = false;
             for (int i = 0; i < frames && !replayEnded; i++)
             {
@@ -145,8 +153,16 @@ internal sealed class GameRun : IDisposable
         if (StreamDrawsBetweenFrames > 0)
             Engine.Log.Error($"the simulation's random stream was drawn from between frames {StreamDrawsBetweenFrames} times (by drawing, sound or a device)");
         int? diverged = replay!.End(hash);
-        if (replay.Playing is not null)
+        if (controls is { Stopped: true })
+        {
+            // Watching was cut short on purpose: nothing to verify, nothing went wrong.
+            console.Out.WriteLine($"replay stopped at frame {replay.Playback!.Frame}");
+            diverged = null;
+        }
+        else if (replay.Playing is not null)
+        {
             console.Out.WriteLine(diverged is { } frame ? $"replay diverged at frame {frame}" : "replay verified");
+        }
         if (options.DumpUi)
             console.Out.WriteLine(UiDump.Write(Engine));
         if (options.Summary)

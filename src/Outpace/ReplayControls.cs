@@ -6,17 +6,17 @@ using Outpace.Engine.UI;
 namespace Outpace;
 
 /// <summary>
-/// Watching a replay in a window: a "REPLAY" label with the speed in a corner, Space to pause and resume,
-/// 1, 2 and 3 for 0.25×, 1× and 4×. The speed is how many recorded frames play per drawn frame, so the
-/// simulation steps exactly as recorded at any speed. The keys are read from the devices before the
-/// replay's own input replaces them; the label takes no pointer, so it cannot catch a recorded click.
+/// Watching a replay in a window: a "REPLAY" label with the speed under the timer, Space to pause and
+/// resume, 1, 2 and 3 for 0.25×, 1× and 4×, Esc to stop watching. The speed is how many recorded frames play per drawn frame, so the
+/// simulation steps exactly as recorded at any speed. The keys are the watcher's presses since the last
+/// drawn frame, read before the replay's own input replaces them; the label takes no pointer, so it cannot
+/// catch a recorded click.
 /// </summary>
 internal sealed class ReplayControls
 {
     private static readonly (Key Key, int Quarters, string Label)[] Speeds = [(Key.Digit1, 1, "0.25x"), (Key.Digit2, 4, "1x"), (Key.Digit3, 16, "4x")];
 
     private readonly Text label;
-    private readonly bool[] wasHeld = new bool[Speeds.Length + 1];
     private int quarters = 4;
     private int owed;
     private bool paused;
@@ -33,18 +33,23 @@ internal sealed class ReplayControls
         Show();
     }
 
+    /// <summary>True once Esc asked to stop watching.</summary>
+    public bool Stopped { get; private set; }
+
     /// <summary>How many recorded frames to play before this drawn frame, after the keys pressed since the last one.</summary>
     public int FramesNow(InputState input)
     {
-        if (Pressed(input, Key.Space, Speeds.Length))
+        if (Pressed(input, Key.Escape))
+            Stopped = true;
+        if (Pressed(input, Key.Space))
             paused = !paused;
         for (int i = 0; i < Speeds.Length; i++)
         {
-            if (Pressed(input, Speeds[i].Key, i))
+            if (Pressed(input, Speeds[i].Key))
                 quarters = Speeds[i].Quarters;
         }
         Show();
-        if (paused)
+        if (paused || Stopped)
             return 0;
         owed += quarters;
         int frames = owed / 4;
@@ -52,13 +57,7 @@ internal sealed class ReplayControls
         return frames;
     }
 
-    private bool Pressed(InputState input, Key key, int slot)
-    {
-        bool held = input.GetKey(key);
-        bool pressed = held && !wasHeld[slot];
-        wasHeld[slot] = held;
-        return pressed;
-    }
+    private static bool Pressed(InputState input, Key key) => input.GetKeyDown(key);
 
     private void Show()
     {

@@ -229,8 +229,23 @@ public sealed class GameEngine : IDisposable
         return hash;
     }
 
+    /// <summary>Whether the window has the focus, as the backend last told (true until it says otherwise).</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>
+    /// While a replay plays, the watcher's window gaining or losing the focus must not reach the game: the
+    /// recorded focus changes do (<see cref="NotifyFocus"/> with <c>fromReplay</c>).
+    /// </summary>
+    public bool FocusFromReplayOnly { get; set; }
+
     /// <summary>Tells components that the window gained or lost the focus.</summary>
-    public void NotifyFocus(bool focused) => Lifecycle.NotifyFocus(focused);
+    public void NotifyFocus(bool focused, bool fromReplay = false)
+    {
+        if (FocusFromReplayOnly && !fromReplay)
+            return;
+        Focused = focused;
+        Lifecycle.NotifyFocus(focused);
+    }
 
     /// <summary>Ends the run: every object, kept ones included, is destroyed and unsaved preferences are written.</summary>
     public void Dispose()

@@ -290,7 +290,13 @@ public sealed class InputState
             axis.Update(this, unscaledDt);
     }
 
-    internal void EndFrame()
+    internal void EndFrame() => ClearFrameEdges();
+
+    /// <summary>
+    /// Forgets this frame's presses, releases and wheel, as the end of a frame does; a loop that polls the
+    /// devices without stepping the engine (a paused replay) calls it to see each press once.
+    /// </summary>
+    public void ClearFrameEdges()
     {
         Array.Clear(keysDown);
         Array.Clear(keysUp);

@@ -27,7 +27,8 @@ public sealed class InputFrame
     private const ushort AxesBit = 1 << 7;
     private const ushort TouchesBit = 1 << 8;
     private const ushort ClicksBit = 1 << 9;
-    private const ushort KnownBits = (1 << 10) - 1;
+    private const ushort FocusBit = 1 << 10;
+    private const ushort KnownBits = (1 << 11) - 1;
 
     internal InputFrame(int keyCount, int padCount, int axisCount)
     {
@@ -41,6 +42,9 @@ public sealed class InputFrame
     }
 
     public float UnscaledDelta { get; set; }
+
+    /// <summary>Whether the window had the focus as the frame began (its changes reach the game between frames).</summary>
+    public bool Focused { get; set; } = true;
 
     internal bool[] KeysHeld { get; }
     internal bool[] KeysDown { get; }
@@ -64,6 +68,7 @@ public sealed class InputFrame
     public void CopyFrom(InputFrame other)
     {
         UnscaledDelta = other.UnscaledDelta;
+        Focused = other.Focused;
         other.KeysHeld.CopyTo(KeysHeld, 0);
         other.KeysDown.CopyTo(KeysDown, 0);
         other.KeysUp.CopyTo(KeysUp, 0);
@@ -107,6 +112,8 @@ public sealed class InputFrame
             mask |= TouchesBit;
         if (Clicks.Count > 0)
             mask |= ClicksBit;
+        if (Focused != previous.Focused)
+            mask |= FocusBit;
         writer.Write(mask);
         if ((mask & DeltaBit) != 0)
             writer.Write(UnscaledDelta);
@@ -152,6 +159,8 @@ public sealed class InputFrame
                 writer.Write((byte)touch.Phase);
             }
         }
+        if ((mask & FocusBit) != 0)
+            writer.Write(Focused);
         if ((mask & ClicksBit) != 0)
         {
             writer.Write((byte)Clicks.Count);
@@ -235,6 +244,8 @@ public sealed class InputFrame
                 Touches.Add(new Touch(finger, position, delta, (TouchPhase)phase));
             }
         }
+        if ((mask & FocusBit) != 0)
+            Focused = reader.ReadBoolean();
         Clicks.Clear();
         if ((mask & ClicksBit) != 0)
         {

@@ -34,21 +34,27 @@ public sealed class ReplayPlayback : IInputDevice
     /// <summary>The first frame whose hash differed from the recording's, or null while they agree.</summary>
     public int? DivergedAt { get; private set; }
 
-    /// <summary>Starts playing: the recorded input comes before any other device's.</summary>
+    /// <summary>Starts playing: the recorded input comes before any other device's, and only recorded focus changes count.</summary>
     public void Attach()
     {
+        engine.FocusFromReplayOnly = true;
         engine.Input.RemoveDevice(this);
         engine.Input.Observer = null;
         engine.Input.AddDevice(this);
     }
 
-    /// <summary>Reads the next frame; returns its real-time step, or null at the end of the replay.</summary>
+    /// <summary>
+    /// Reads the next frame and hands the game a recorded focus change, between frames as the window did;
+    /// returns the frame's real-time step, or null at the end of the replay.
+    /// </summary>
     public float? Advance()
     {
         if (Finished)
             return null;
         frame.ReadDelta(reader);
         Frame++;
+        if (frame.Focused != engine.Focused)
+            engine.NotifyFocus(frame.Focused, fromReplay: true);
         return frame.UnscaledDelta;
     }
 

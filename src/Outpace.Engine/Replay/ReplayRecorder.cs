@@ -41,6 +41,7 @@ public sealed class ReplayRecorder : IInputDevice
             return;
         input.Capture(current);
         current.UnscaledDelta = engine.Clock.UnscaledDeltaTime;
+        current.Focused = engine.Focused;
         var clicks = engine.Ui.QueuedClicks;
         current.Clicks.Clear();
         for (int i = 0; i < clicks.Count && current.Clicks.Count < InputFrame.MaxListed; i++)
