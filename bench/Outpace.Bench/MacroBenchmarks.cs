@@ -14,6 +14,9 @@ public static class MacroBenchmarks
         ["world"] = WorldMacro.Run,
         ["draw"] = DrawMacro.Run,
         ["pursuit-frame"] = PursuitFrameMacro.Run,
+        ["game"] = GameMacro.Run,
+        ["startup"] = StartupMacro.Run,
+        ["window"] = WindowMacro.Run,
     };
 
     public static int Run(string[] names)

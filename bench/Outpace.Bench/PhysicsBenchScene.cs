@@ -7,13 +7,22 @@ namespace Outpace.Bench;
 
 /// <summary>
 /// The physics load of a pursuit: an 11 × 11 field of terrain tiles (20 × 20 flat-shaded cells each, as
-/// the world generator makes them) under 40 car-sized boxes that keep driving, like police cars do.
+/// the world generator makes them) under 40 car-sized boxes that keep driving, like police cars do. Each
+/// car drives a circle of 20 m round a point well inside the field, so the cars stay on the ground.
 /// </summary>
 public sealed class PhysicsBenchScene : IDisposable
 {
     public const int TileCells = 20;
     public const int FieldRadius = 5;
     public const int Cars = 40;
+
+    /// <summary>Cars drive at this speed (m/s) and turn at <see cref="TurnRate"/> (rad/s): circles of 20 m.</summary>
+    public const float Speed = 12f;
+
+    public const float TurnRate = 0.6f;
+
+    /// <summary>Cars start within this distance of the field's centre on each axis, so their circles stay on it.</summary>
+    public const int StartSpread = 60;
 
     private readonly List<Rigidbody> cars = [];
 
@@ -35,7 +44,7 @@ public sealed class PhysicsBenchScene : IDisposable
         for (int i = 0; i < Cars; i++)
         {
             var car = Engine.CreateObject("Car " + i);
-            car.Transform.Position = new Vector3(random.Next(-90, 90), 6f, random.Next(-90, 90));
+            car.Transform.Position = new Vector3(random.Next(-StartSpread, StartSpread), 6f, random.Next(-StartSpread, StartSpread));
             car.Transform.Rotation = Rotations.Euler(0f, random.Next(0, 360), 0f);
             car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4.2f);
             var body = car.AddComponent<Rigidbody>();
@@ -56,10 +65,23 @@ public sealed class PhysicsBenchScene : IDisposable
         {
             var car = cars[i];
             var forward = car.Transform.Forward;
-            car.Velocity = new Vector3(forward.X * 12f, car.Velocity.Y, forward.Z * 12f);
-            car.AngularVelocity = new Vector3(0f, 0.3f, 0f);
+            car.Velocity = new Vector3(forward.X * Speed, car.Velocity.Y, forward.Z * Speed);
+            car.AngularVelocity = new Vector3(0f, TurnRate, 0f);
         }
         Engine.Physics.Step(Engine.Clock.FixedDeltaTime);
+    }
+
+    /// <summary>Cars over the field with the terrain right under them (a ray down meets it within 1.5 m of the car's centre).</summary>
+    public int CarsOnTerrain()
+    {
+        int count = 0;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var at = cars[i].Transform.Position;
+            if (Engine.Physics.Raycast(at, -Vector3.UnitY, out var hit, 1.5f) && hit.Collider.GameObject.Tag == "Terrain")
+                count++;
+        }
+        return count;
     }
 
     /// <summary>A tile collider outside the field, with a mesh to set on it, for timing collider builds.</summary>

@@ -85,6 +85,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Values that tools (the summary, tests) read after a run; game components add their own.</summary>
     public RunReport Summary { get; } = new();
 
+    /// <summary>Frame times as the loop running this engine records them (none where nothing records).</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
     internal ObjectIndex Index { get; }
 
     internal Lifecycle Lifecycle { get; }

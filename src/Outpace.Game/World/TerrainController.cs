@@ -72,6 +72,9 @@ public sealed class TerrainController : Component
     /// <summary>Every tile that exists, switched on or off, by its coordinates.</summary>
     public IReadOnlyDictionary<TileCoord, GameObject> TerrainTiles => terrainTiles;
 
+    /// <summary>Tiles switched on round the followed objects since the last change.</summary>
+    public int ActiveTileCount => previousTileObjects.Count;
+
     /// <summary>Tiles built since the controller was created.</summary>
     public int TilesCreated { get; private set; }
 
