@@ -33,20 +33,32 @@ public sealed class PlainJitterScene
                     vertices[i] = new JVector(v.X, v.Y, v.Z);
                 }
                 var tile = world.CreateRigidBody();
-                tile.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(vertices, mesh.Triangles, true)));
-                tile.Position = new JVector(x * n, 0f, z * n);
                 tile.MotionType = MotionType.Static;
+                // Triangles have no mass; a static body needs none.
+                tile.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(vertices, mesh.Triangles, true)), MassInertiaUpdateMode.Preserve);
+                tile.Position = new JVector(x * n, 0f, z * n);
             }
         }
-        var random = new Random(7);
-        int spread = PhysicsBenchScene.StartSpread;
         for (int i = 0; i < PhysicsBenchScene.Cars; i++)
         {
             var car = world.CreateRigidBody();
             car.AddShape(new BoxShape(1.8f, 1.2f, 4.2f));
-            car.Position = new JVector(random.Next(-spread, spread), 6f, random.Next(-spread, spread));
-            car.Orientation = JQuaternion.CreateRotationY(random.Next(0, 360) * MathF.PI / 180f);
             cars.Add(car);
+        }
+        ResetCars();
+    }
+
+    /// <summary>Puts every car back at its start, at rest, and lets it land and get going, as <see cref="PhysicsBenchScene.ResetCars"/> does.</summary>
+    public void ResetCars()
+    {
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            var start = PhysicsBenchScene.StartOf(i);
+            car.Position = new JVector(start.X, start.Y, start.Z);
+            car.Orientation = JQuaternion.Identity;
+            car.Velocity = JVector.Zero;
+            car.AngularVelocity = JVector.Zero;
         }
         for (int i = 0; i < 100; i++)
             Step();
@@ -57,7 +69,6 @@ public sealed class PlainJitterScene
         for (int i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
-            // Jitter is right-handed with -z forward; the heading's sign does not change the load.
             var forward = JVector.Transform(JVector.UnitZ, car.Orientation);
             car.Velocity = new JVector(forward.X * PhysicsBenchScene.Speed, car.Velocity.Y, forward.Z * PhysicsBenchScene.Speed);
             car.AngularVelocity = new JVector(0f, PhysicsBenchScene.TurnRate, 0f);

@@ -3,6 +3,7 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Game;
 using Outpace.Game.Pursuit;
+using Outpace.Game.Run;
 using Outpace.Game.Vehicle;
 
 namespace Outpace.Bench;
@@ -34,7 +35,10 @@ public sealed class PursuitBenchScene : IDisposable
         controls.CheckPress();
         Step();
         controls.DropValue();
-        Engine.FindWithTag("Player")!.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var player = Engine.FindWithTag("Player")!;
+        player.GetComponent<Rigidbody>()!.IsKinematic = true;
+        // Police that reach the car explode and are replaced as in a run, but the run never ends.
+        player.GetComponent<carhp>()!.health = int.MaxValue / 2;
         // Let the world finish building the ground round the car before the pack arrives.
         for (int i = 0; i < 240; i++)
             Step();
@@ -73,7 +77,8 @@ public sealed class PursuitBenchScene : IDisposable
             if (police[i].IsDestroyed)
                 wrecked++;
         }
-        FindPolice();
+        police.Clear();
+        Engine.FindAllWithTag("Enemy", police);
         for (int i = 0; i < police.Count; i++)
         {
             if (!known.Contains(police[i]))
