@@ -50,6 +50,8 @@ public sealed class TerrainController : Component
     private readonly HashSet<GameObject> requiredTiles = [];
     private readonly List<TileCoord> doomedKeys = [];
     private readonly List<Collider> overlaps = [];
+    // Lists and meshes of tiles that went away, which new tiles build into instead of making their own.
+    private readonly Stack<TerrainTileBuffers> spareBuffers = [];
     private TileCoord[] centerTiles = [];
     private TileCoord[] previousCenterTiles = [];
     private bool havePreviousCenterTiles;
@@ -150,6 +152,8 @@ public sealed class TerrainController : Component
         {
             // Switched off first so that the old tiles leave physics now, not at the end of the frame.
             Level.SetActive(false);
+            foreach (var tile in terrainTiles.Values)
+                Retire(tile);
             Engine.Destroy(Level);
             Level = null;
         }
@@ -301,6 +305,7 @@ public sealed class TerrainController : Component
         {
             if (!tile.ActiveSelf && Vector3.Distance(playerPosition, tile.Transform.Position) > destroyDistance)
             {
+                Retire(tile);
                 Engine.Destroy(tile);
                 doomedKeys.Add(key);
             }
@@ -346,6 +351,8 @@ public sealed class TerrainController : Component
         mesh.NoiseScale = noiseScale;
         mesh.CellSize = cellSize;
         mesh.NoiseOffset = NoiseOffset(x, z);
+        if (spareBuffers.TryPop(out var buffers))
+            mesh.UseBuffers(buffers);
         mesh.Generate();
 
         Engine.Random.InitState(unchecked(seed + 100 * x + z));
@@ -357,6 +364,13 @@ public sealed class TerrainController : Component
         }
         RandomizeInitState();
         return tile;
+    }
+
+    /// <summary>Keeps a tile's lists and meshes for the next new tile; the tile itself is about to be destroyed.</summary>
+    private void Retire(GameObject tile)
+    {
+        if (tile.GetComponent<TerrainMeshComponent>() is { } mesh)
+            spareBuffers.Push(mesh.ReleaseBuffers());
     }
 
     /// <summary>Gives the shared generator a fresh state again after a seeded stretch.</summary>
