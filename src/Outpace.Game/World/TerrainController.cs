@@ -52,6 +52,11 @@ public sealed class TerrainController : Component
     private readonly List<Collider> overlaps = [];
     // Lists and meshes of tiles that went away, which new tiles build into instead of making their own.
     private readonly Stack<TerrainTileBuffers> spareBuffers = [];
+    // Ground of tiles not in the world yet, building on worker threads: the ring just outside the player's
+    // square, asked for whenever the square moves, and every missing tile of a square about to be filled.
+    private readonly Dictionary<TileCoord, TerrainTileJob> aheadJobs = [];
+    private readonly Stack<TerrainTileJob> idleJobs = [];
+    private readonly List<TileCoord> staleJobs = [];
     private TileCoord[] centerTiles = [];
     private TileCoord[] previousCenterTiles = [];
     private bool havePreviousCenterTiles;
@@ -122,7 +127,10 @@ public sealed class TerrainController : Component
             centerTiles[i + 1] = TileFromPosition(gameTransforms[i].LocalPosition);
 
         if (!havePreviousCenterTiles || HaveTilesChanged(centerTiles))
+        {
             UpdateTiles();
+            BuildRingAhead(centerTiles[0]);
+        }
 
         (previousCenterTiles, centerTiles) = (centerTiles, previousCenterTiles);
         havePreviousCenterTiles = true;
@@ -158,6 +166,10 @@ public sealed class TerrainController : Component
             Level = null;
         }
         terrainTiles.Clear();
+        // Ground asked for the old world may not fit the new one (another seed moves the noise).
+        foreach (var job in aheadJobs.Values)
+            Idle(job);
+        aheadJobs.Clear();
         // The lists still name tiles of the old level root; forget them so the next frame rebuilds the square.
         previousTileObjects.Clear();
         havePreviousCenterTiles = false;
@@ -277,6 +289,17 @@ public sealed class TerrainController : Component
     {
         tileObjects.Clear();
         var playerTile = centerTiles[0];
+        // Every missing tile goes to the workers first, so a square's tiles build side by side.
+        for (int c = 0; c < centerTiles.Length; c++)
+        {
+            var center = centerTiles[c];
+            int r = center == playerTile ? radiusToRender : 1;
+            for (int dx = -r; dx <= r; dx++)
+            {
+                for (int dz = -r; dz <= r; dz++)
+                    BuildAhead(new TileCoord(center.X + dx, center.Z + dz));
+            }
+        }
         for (int c = 0; c < centerTiles.Length; c++)
         {
             var center = centerTiles[c];
@@ -353,7 +376,21 @@ public sealed class TerrainController : Component
         mesh.NoiseOffset = NoiseOffset(x, z);
         if (spareBuffers.TryPop(out var buffers))
             mesh.UseBuffers(buffers);
-        mesh.Generate();
+        // The ground was asked for ahead; waiting for it if a worker is still on it keeps the tile's entry
+        // at the frame the player's square reaches it, whatever the threads do.
+        if (aheadJobs.Remove(new TileCoord(x, z), out var job))
+        {
+            job.Wait();
+            if (job.Recipe == mesh.Recipe)
+                mesh.Apply(ref job.Data);
+            else
+                mesh.Generate();
+            idleJobs.Push(job);
+        }
+        else
+        {
+            mesh.Generate();
+        }
 
         Engine.Random.InitState(unchecked(seed + 100 * x + z));
         var placement = tile.GetComponent<PlaceObjects>();
@@ -364,6 +401,67 @@ public sealed class TerrainController : Component
         }
         RandomizeInitState();
         return tile;
+    }
+
+    /// <summary>
+    /// Asks the workers for the ground of the ring of tiles just outside the player's square, the tiles the
+    /// next border crossing brings in, and lets go of ground asked for earlier that the square has left behind.
+    /// </summary>
+    private void BuildRingAhead(TileCoord playerTile)
+    {
+        int r = radiusToRender + 1;
+        for (int d = -r; d <= r; d++)
+        {
+            BuildAhead(new TileCoord(playerTile.X + d, playerTile.Z - r));
+            BuildAhead(new TileCoord(playerTile.X + d, playerTile.Z + r));
+            if (d != -r && d != r)
+            {
+                BuildAhead(new TileCoord(playerTile.X - r, playerTile.Z + d));
+                BuildAhead(new TileCoord(playerTile.X + r, playerTile.Z + d));
+            }
+        }
+        staleJobs.Clear();
+        foreach (var (coord, job) in aheadJobs)
+        {
+            if (Math.Max(Math.Abs(coord.X - playerTile.X), Math.Abs(coord.Z - playerTile.Z)) > r + 1 && job.IsDone)
+                staleJobs.Add(coord);
+        }
+        for (int i = 0; i < staleJobs.Count; i++)
+        {
+            aheadJobs.Remove(staleJobs[i], out var job);
+            idleJobs.Push(job!);
+        }
+    }
+
+    /// <summary>Starts building tile <paramref name="coord"/>'s ground on a worker, unless the tile exists or is already on its way.</summary>
+    private void BuildAhead(TileCoord coord)
+    {
+        if (terrainTiles.ContainsKey(coord) || aheadJobs.ContainsKey(coord))
+            return;
+        var job = idleJobs.Count > 0 ? idleJobs.Pop() : new TerrainTileJob(new TerrainTileData());
+        job.Start(coord, RecipeOf(coord.X, coord.Z));
+        aheadJobs.Add(coord, job);
+    }
+
+    /// <summary>What tile (x, z)'s mesh component will be given: the values <see cref="CreateTile"/> sets and the heights the engine-wide switch picks.</summary>
+    private TerrainTileRecipe RecipeOf(int x, int z)
+    {
+        var noise = Engine.ClassWide.Of<TerrainNoise>();
+        return new TerrainTileRecipe(terrainSize, cellSize, NoiseOffset(x, z), noiseScale, gradient, noise.UsePerlinNoise ? null : noise.NoisePixels);
+    }
+
+    /// <summary>Takes a job back once its worker is done with it.</summary>
+    private void Idle(TerrainTileJob job)
+    {
+        // Only waited for, never used: a failed build of ground nobody wants is no error.
+        try
+        {
+            job.Wait();
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        idleJobs.Push(job);
     }
 
     /// <summary>Keeps a tile's lists and meshes for the next new tile; the tile itself is about to be destroyed.</summary>

@@ -35,6 +35,7 @@ public abstract class TerrainMeshComponent : Component
     protected abstract float[][]? HeightTable { get; }
 
     private TerrainTileData? data;
+    private bool buffersHandedOver;
 
     /// <summary>The recipe of this tile's ground as it stands.</summary>
     public TerrainTileRecipe Recipe => new(TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient, HeightTable);
@@ -45,6 +46,7 @@ public abstract class TerrainMeshComponent : Component
     /// </summary>
     public void Generate()
     {
+        ForgetShownBuffers();
         data ??= new TerrainTileData();
         data.Build(Recipe);
         Show();
@@ -56,10 +58,26 @@ public abstract class TerrainMeshComponent : Component
     /// </summary>
     public void Apply(ref TerrainTileData built)
     {
+        ForgetShownBuffers();
         var previous = data;
         data = built;
         built = previous ?? new TerrainTileData();
         Show();
+    }
+
+    /// <summary>
+    /// Lists and meshes this tile shows may be held elsewhere (a caller kept the last mesh), so a new build
+    /// never writes over them; only those handed over by <see cref="UseBuffers"/> are built into.
+    /// </summary>
+    private void ForgetShownBuffers()
+    {
+        if (!buffersHandedOver)
+        {
+            data = null;
+            Mesh = null;
+            FarMesh = null;
+        }
+        buffersHandedOver = false;
     }
 
     private void Show()
@@ -100,6 +118,7 @@ public abstract class TerrainMeshComponent : Component
     /// <summary>Takes over another tile's lists and meshes, to build into at the next <see cref="Generate"/> or <see cref="Apply"/>.</summary>
     public void UseBuffers(in TerrainTileBuffers buffers)
     {
+        buffersHandedOver = true;
         data = buffers.Data;
         Mesh = buffers.Mesh;
         FarMesh = buffers.FarMesh;
