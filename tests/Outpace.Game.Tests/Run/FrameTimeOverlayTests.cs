@@ -1,5 +1,3 @@
-using Outpace.Engine.Core;
-using Outpace.Engine.UI;
 using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
 using Outpace.Game.World;
