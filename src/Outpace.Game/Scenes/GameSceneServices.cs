@@ -46,7 +46,7 @@ internal sealed class GameSceneServices
         var music = musicObject.AddComponent<AudioSource>();
         var player = musicObject.AddComponent<AudioManager>();
         player.audioSource = music;
-        player.musicTracks = MusicTracks.All(engine);
+        player.composing = MusicTracks.Composing(engine);
         var levelMusic = musicObject.AddComponent<LevelMusic>();
         levelMusic.musicAudio = music;
         levelMusic.soundEffectsAudio = [effectsSource];
