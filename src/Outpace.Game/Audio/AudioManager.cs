@@ -50,6 +50,11 @@ public sealed class AudioManager : Component
 
     private void PlayRandomTrack()
     {
+        if (composing is { IsDone: true })
+        {
+            musicTracks = composing.Tracks;
+            composing = null;
+        }
         int count = composing?.Count ?? musicTracks.Length;
         if (audioSource is null || count == 0)
             return;
