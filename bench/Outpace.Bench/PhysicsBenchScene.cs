@@ -70,8 +70,6 @@ public sealed class PhysicsBenchScene : IDisposable
 
     public GameEngine Engine { get; }
 
-    public IReadOnlyList<Rigidbody> Bodies => cars;
-
     /// <summary>One physics step with every car pushed along its heading, as the chase sets police velocities.</summary>
     public void Step()
     {
