@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
+using Outpace.Game;
 
 namespace Outpace.Bench;
 
@@ -35,7 +36,7 @@ public sealed class PhysicsBenchScene : IDisposable
             for (int z = -FieldRadius; z <= FieldRadius; z++)
             {
                 var tile = Engine.CreateObject($"Tile {x},{z}");
-                tile.Tag = "Terrain";
+                tile.Tag = Tags.Terrain;
                 tile.Transform.Position = new Vector3(x * TileCells, 0f, z * TileCells);
                 tile.AddComponent<MeshCollider>().Mesh = TileMesh(x, z);
             }
@@ -93,7 +94,7 @@ public sealed class PhysicsBenchScene : IDisposable
         for (int i = 0; i < cars.Count; i++)
         {
             var at = cars[i].Transform.Position;
-            if (Engine.Physics.Raycast(at, -Vector3.UnitY, out var hit, 1.5f) && hit.Collider.GameObject.Tag == "Terrain")
+            if (Engine.Physics.Raycast(at, -Vector3.UnitY, out var hit, 1.5f) && hit.Collider.GameObject.Tag == Tags.Terrain)
                 count++;
         }
         return count;

@@ -36,7 +36,7 @@ public sealed class PursuitBenchScene : IDisposable
         controls.CheckPress();
         Step();
         controls.DropValue();
-        var player = Engine.FindWithTag("Player")!;
+        var player = Engine.FindWithTag(Tags.Player)!;
         player.GetComponent<Rigidbody>()!.IsKinematic = true;
         // Police that reach the car explode and are replaced as in a run, but the run never ends.
         player.GetComponent<carhp>()!.health = int.MaxValue / 2;
@@ -79,7 +79,7 @@ public sealed class PursuitBenchScene : IDisposable
                 wrecked++;
         }
         police.Clear();
-        Engine.FindAllWithTag("Enemy", police);
+        Engine.FindAllWithTag(Tags.Enemy, police);
         for (int i = 0; i < police.Count; i++)
         {
             if (!known.Contains(police[i]))
@@ -92,7 +92,7 @@ public sealed class PursuitBenchScene : IDisposable
     private void FindPolice()
     {
         police.Clear();
-        Engine.FindAllWithTag("Enemy", police);
+        Engine.FindAllWithTag(Tags.Enemy, police);
         known.Clear();
         known.UnionWith(police);
     }
