@@ -11,7 +11,10 @@ namespace Outpace.Game.World;
 /// tiles around the player's tile, 3 × 3 around each followed object. Tiles that leave every square are
 /// switched off and come back unchanged; switched-off tiles beyond <see cref="destroyDistance"/> are destroyed
 /// at the next change. Everything lives under one level root, "Level", which <see cref="PlayerZero"/> may move.
-/// Tile work happens only in frames where a centre tile changes.
+/// Tile work happens only in frames where a centre tile changes; the ground of the ring of tiles just outside
+/// the player's square is built ahead on worker threads, into the lists of destroyed tiles where there are
+/// any, and a tile still enters the world in the frame the square reaches it (waiting for a late worker), so
+/// the world is the same whatever the threads do.
 /// </summary>
 public sealed class TerrainController : Component
 {
