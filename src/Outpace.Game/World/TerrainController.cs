@@ -13,7 +13,7 @@ namespace Outpace.Game.World;
 /// at the next change. Everything lives under one level root, "Level", which <see cref="PlayerZero"/> may move.
 /// Tile work happens only in frames where a centre tile changes; the ground of the ring of tiles just outside
 /// the player's square is built ahead on worker threads, into the lists of destroyed tiles where there are
-/// any, and a tile still enters the world in the frame the square reaches it (waiting for a late worker), so
+/// any, and a tile still enters the world in the frame the square reaches it (building it there if a worker is late), so
 /// the world is the same whatever the threads do.
 /// </summary>
 public sealed class TerrainController : Component
@@ -57,6 +57,12 @@ public sealed class TerrainController : Component
     private readonly Dictionary<TileCoord, TerrainTileJob> aheadJobs = [];
     private readonly Stack<TerrainTileJob> idleJobs = [];
     private readonly List<TileCoord> staleJobs = [];
+    // Jobs given up on while a worker was still on them; they go back to the idle ones once finished.
+    private readonly List<TerrainTileJob> lateJobs = [];
+
+    // How long a frame waits for a worker that has a tile in hand before building the ground itself: the
+    // ground is the same either way, so this only bounds the frame when the machine has set the worker aside.
+    private static readonly TimeSpan LateWorkerWait = TimeSpan.FromMilliseconds(1);
     private TileCoord[] centerTiles = [];
     private TileCoord[] previousCenterTiles = [];
     private bool havePreviousCenterTiles;
@@ -376,16 +382,24 @@ public sealed class TerrainController : Component
         mesh.NoiseOffset = NoiseOffset(x, z);
         if (spareBuffers.TryPop(out var buffers))
             mesh.UseBuffers(buffers);
-        // The ground was asked for ahead; waiting for it if a worker is still on it keeps the tile's entry
-        // at the frame the player's square reaches it, whatever the threads do.
+        // The ground was asked for ahead. The tile enters the world in the frame the player's square reaches
+        // it, whatever the threads do: with the worker's ground, or (a worker set aside by a busy machine)
+        // with ground built here, which is the same.
         if (aheadJobs.Remove(new TileCoord(x, z), out var job))
         {
-            job.Wait();
-            if (job.Recipe == mesh.Recipe)
-                mesh.Apply(ref job.Data);
-            else
+            if (!job.Wait(LateWorkerWait))
+            {
+                lateJobs.Add(job);
                 mesh.Generate();
-            idleJobs.Push(job);
+            }
+            else
+            {
+                if (job.Recipe == mesh.Recipe)
+                    mesh.Apply(ref job.Data);
+                else
+                    mesh.Generate();
+                idleJobs.Push(job);
+            }
         }
         else
         {
@@ -418,6 +432,14 @@ public sealed class TerrainController : Component
             {
                 BuildAhead(new TileCoord(playerTile.X - r, playerTile.Z + d));
                 BuildAhead(new TileCoord(playerTile.X + r, playerTile.Z + d));
+            }
+        }
+        for (int i = lateJobs.Count - 1; i >= 0; i--)
+        {
+            if (lateJobs[i].IsDone)
+            {
+                idleJobs.Push(lateJobs[i]);
+                lateJobs.RemoveAt(i);
             }
         }
         staleJobs.Clear();

@@ -22,7 +22,7 @@ internal sealed class TerrainTileJob : IThreadPoolWorkItem
 
     public TerrainTileRecipe Recipe { get; private set; }
 
-    /// <summary>The lists being built; the main thread swaps them for a tile's old ones once <see cref="Wait"/> returns.</summary>
+    /// <summary>The lists being built; the main thread swaps them for a tile's old ones once <see cref="Wait()"/> returns.</summary>
     public TerrainTileData Data;
 
     public bool IsDone => Volatile.Read(ref state) == Finished;
@@ -44,6 +44,24 @@ internal sealed class TerrainTileJob : IThreadPoolWorkItem
     {
         RunIfQueued();
         done.Wait();
+        ThrowIfFailed();
+    }
+
+    /// <summary>
+    /// As <see cref="Wait()"/>, but gives up after <paramref name="limit"/> when a worker is still on it (a
+    /// busy machine may have set that worker aside); false then, and the lists stay the worker's.
+    /// </summary>
+    public bool Wait(TimeSpan limit)
+    {
+        RunIfQueued();
+        if (!done.Wait(limit))
+            return false;
+        ThrowIfFailed();
+        return true;
+    }
+
+    private void ThrowIfFailed()
+    {
         if (failure is { } e)
             throw new InvalidOperationException($"building tile {Coord} failed", e);
     }
