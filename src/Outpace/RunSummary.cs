@@ -13,7 +13,7 @@ internal static class RunSummary
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    private static readonly HashSet<string> OwnKeys = ["scene", "frames", "unscaledTime", "gameTime", "wallMs", "seed"];
+    private static readonly HashSet<string> OwnKeys = ["scene", "frames", "unscaledTime", "gameTime", "wallMs", "seed", "focusMoves"];
 
     public static string Write(GameEngine engine, double wallMilliseconds, int seed)
     {
@@ -27,6 +27,7 @@ internal static class RunSummary
             json.WriteNumber("gameTime", Math.Round(engine.Clock.Time, 4));
             json.WriteNumber("wallMs", Math.Round(wallMilliseconds, 1));
             json.WriteNumber("seed", seed);
+            json.WriteNumber("focusMoves", engine.Ui.FocusMoves);
             foreach (var (key, value) in engine.Summary.Items())
             {
                 if (OwnKeys.Contains(key))

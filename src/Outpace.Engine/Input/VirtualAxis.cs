@@ -9,8 +9,8 @@ namespace Outpace.Engine.Input;
 /// </summary>
 public sealed class VirtualAxis
 {
-    private readonly Key[] negativeKeys;
-    private readonly Key[] positiveKeys;
+    private Key[] negativeKeys;
+    private Key[] positiveKeys;
     private float smoothedKeys;
 
     internal VirtualAxis(string name, Key[] negativeKeys, Key[] positiveKeys, Func<GamepadState, float> analog)
@@ -30,7 +30,15 @@ public sealed class VirtualAxis
     /// <summary>Analogue values smaller than this read as 0 (stick drift).</summary>
     public float DeadZone { get; set; } = 0.19f;
 
-    internal Func<GamepadState, float> Analog { get; }
+    internal Func<GamepadState, float> Analog { get; private set; }
+
+    /// <summary>Feeds the axis from other keys and another analogue source (rebound controls).</summary>
+    public void SetSources(Key[] negative, Key[] positive, Func<GamepadState, float> analog)
+    {
+        negativeKeys = negative;
+        positiveKeys = positive;
+        Analog = analog;
+    }
 
     public float Raw { get; private set; }
 

@@ -58,6 +58,15 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerUp(PointerEventData pointer) => EndPress();
 
+    /// <summary>Presses or lets go of the control as a device other than the pointer does (a key held for it).</summary>
+    public void Hold(bool down)
+    {
+        if (down)
+            BeginPress();
+        else
+            EndPress();
+    }
+
     /// <summary>The submit key (Enter, gamepad A) went down while this control had the focus.</summary>
     internal virtual void SubmitDown() => BeginPress();
 

@@ -50,8 +50,13 @@ public sealed class UiSystem
     /// <summary>The pointer is over an element that catches it (so the game can ignore that press).</summary>
     public bool PointerOverUi => Hovered is not null;
 
+    /// <summary>How often the focus went to a different control: tools check that play never moves it.</summary>
+    public int FocusMoves { get; private set; }
+
     public void Focus(Selectable? selectable)
     {
+        if (selectable is not null && selectable != Focused)
+            FocusMoves++;
         Focused = selectable;
         ShowFocus = selectable is not null;
     }
@@ -250,7 +255,7 @@ public sealed class UiSystem
         return y != 0f ? new Vector2(0f, y) : new Vector2(x, 0f);
     }
 
-    private bool CanFocus(Selectable s) => s.Navigable && s.Interactable && s.IsActiveAndEnabled && IsOnActiveCanvas(s);
+    private bool CanFocus(Selectable s) => s.Navigable && s.Interactable && s.IsActiveAndEnabled && IsOnActiveCanvas(s) && UiGroup.IsShown(s.GameObject);
 
     private static bool IsOnActiveCanvas(Selectable s)
     {
@@ -340,7 +345,7 @@ public sealed class UiSystem
     private static void Visit(Transform node, in UiLayout parentLayout, IUiVisitor visitor)
     {
         var obj = node.GameObject;
-        if (!obj.ActiveSelf)
+        if (!obj.ActiveSelf || obj.GetComponent<UiGroup>() is { Visible: false })
             return;
         var rect = obj.GetComponent<RectTransform>();
         var layout = rect is null ? parentLayout : rect.LayoutIn(parentLayout);

@@ -3,6 +3,7 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Audio;
 using Outpace.Game.Cameras;
+using Outpace.Game.Controls;
 using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
 using Outpace.Game.Vehicle;
@@ -42,6 +43,7 @@ internal static class GameSceneScreen
         // The driving controls hide with the driving panel while the run stands.
         var controls = DrivingControls.Build(engine, hud.Transform);
         var pursuit = PursuitSetup.Build(engine, hud.GetComponent<RectTransform>()!, cameras.GetComponentInChildren<Camera>(includeInactive: true));
+        var devices = BuildDevicePanels(hud.Transform, controls);
         // Under the lives and wrecked boxes: the top centre belongs to the bonus lines.
         var notice = Panel(root, "panelAch", Pin.TopLeft, new Vector2(36f, 236f), new Vector2(440f, 130f), Gold.WithAlpha(0.94f));
         var achText = Label(notice.Transform, "achText", Pin.Center, Vector2.Zero, new Vector2(420f, 120f), "", 38f, Color.FromHex(0x1A1405), Align.Center);
@@ -66,7 +68,17 @@ internal static class GameSceneScreen
 
         var score = canvas.AddComponent<PlayerScore>();
         var flow = canvas.AddComponent<GoPause>();
-        canvas.AddComponent<PauseKey>().flow = flow;
+        var keys = canvas.AddComponent<GameKeys>();
+        keys.flow = flow;
+        keys.cameraButton = ButtonIn(hud, "SwitchCamera");
+        keys.lookBackButton = ButtonIn(hud, "LookBack");
+        keys.bonusButton = ButtonIn(hud, "Activate");
+        AddKeyHint(keys.cameraButton, ControlAction.Camera);
+        AddKeyHint(keys.lookBackButton, ControlAction.LookBack);
+        AddKeyHint(keys.bonusButton, ControlAction.UseBonus);
+        AddKeyHint(ButtonIn(hud, "Pause"), ControlAction.Pause);
+        NoFocusWhileDriving(hud);
+        flow.devices = devices;
         score.ui = controls;
         score.timerText = timer;
         score.besttime = bestTime;
@@ -130,6 +142,46 @@ internal static class GameSceneScreen
         hint.ShadowOffset = new Vector2(3f, -3f);
         hint.ShadowColor = new Color(0f, 0f, 0f, 0.85f);
         return hud;
+    }
+
+    /// <summary>
+    /// The desktop panel (the dashboard at the bottom) and, with the on-screen controls, a small dashboard
+    /// at the top; which of them shows follows the device in use.
+    /// </summary>
+    private static ShowHideMobileUI BuildDevicePanels(Transform hud, MobileControlUI controls)
+    {
+        var desktop = Panel(hud, "PcConcoleUI", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
+        DashboardWidgets.Build(desktop.Transform, "Dashboard", Pin.Bottom, new Vector2(0f, -30f), 250f);
+        DashboardWidgets.Build(controls.Transform, "TouchDashboard", Pin.TopRight, new Vector2(-36f, 150f), 170f);
+        var switcher = hud.GameObject.AddComponent<ShowHideMobileUI>();
+        switcher.MobileUI = controls.GameObject;
+        switcher.PcConcoleUI = desktop;
+        return switcher;
+    }
+
+    /// <summary>The driving keys include the arrows: nothing on the driving panel may take the focus, or they would walk it.</summary>
+    private static void NoFocusWhileDriving(GameObject hud)
+    {
+        var selectables = new List<Selectable>();
+        hud.GetComponentsInChildren(selectables, includeInactive: true);
+        foreach (var selectable in selectables)
+            selectable.Navigable = false;
+    }
+
+    private static Button ButtonIn(GameObject panel, string name)
+    {
+        var buttons = new List<Button>();
+        panel.GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons.Find(b => b.Name == name) ?? throw new InvalidOperationException($"the driving panel has no button \"{name}\"");
+    }
+
+    /// <summary>A small label in the button's corner naming its key or pad button.</summary>
+    private static void AddKeyHint(Button button, ControlAction action)
+    {
+        var label = Label(button.Transform, button.Name + "Key", Pin.BottomRight, new Vector2(-8f, 4f), new Vector2(90f, 30f), "", 24f, Gold, Align.Right);
+        var hint = button.GameObject.AddComponent<KeyHint>();
+        hint.Action = action;
+        hint.Label = label;
     }
 
     /// <summary>A veil over the screen with a framed panel; rows are placed in the frame from its top.</summary>

@@ -1,12 +1,12 @@
 using Outpace.Engine.Core;
-using Outpace.Engine.Input;
+using Outpace.Game.Controls;
 
 namespace Outpace.Game.Vehicle;
 
 /// <summary>
-/// Lets the keyboard, a gamepad and the driving bot work the on-screen controls: the gas keys (W, Up,
-/// right trigger) hold the gas pedal, the brake keys (S, Down, left trigger) the other pedal, and the
-/// steering keys (A/D, Left/Right, left stick) move the slider, which springs back to the centre when
+/// Lets the keyboard, a gamepad and the driving bot work the on-screen controls, shown or not: the gas
+/// keys (W, Up, right trigger, or as rebound) hold the gas pedal, the brake keys (S, Down, left trigger)
+/// the other pedal, and the steering keys (A/D, Left/Right, left stick) move the slider, which springs back to the centre when
 /// they let go. The steering wheel follows the "Horizontal" axis by itself.
 /// </summary>
 public sealed class DesktopControls : Component
@@ -14,7 +14,6 @@ public sealed class DesktopControls : Component
     /// <summary>Slider travel per second while a steering key is held, and back to the centre.</summary>
     internal const float SteerRate = 3.5f;
     private const float ReturnRate = 5f;
-    private const float TriggerThreshold = 0.25f;
 
     private bool holdingGas;
     private bool holdingBrake;
@@ -42,9 +41,9 @@ public sealed class DesktopControls : Component
         if (ui is null)
             return;
         var input = Engine.Input;
-        var pad = input.Gamepad;
-        bool gas = BotGas || input.GetKey(Key.W) || input.GetKey(Key.Up) || pad.Connected && pad.RightTrigger > TriggerThreshold;
-        bool brake = input.GetKey(Key.S) || input.GetKey(Key.Down) || pad.Connected && pad.LeftTrigger > TriggerThreshold;
+        var bindings = ControlBindings.Of(Engine);
+        bool gas = BotGas || bindings.Held(input, ControlAction.Gas);
+        bool brake = bindings.Held(input, ControlAction.Brake);
         holdingGas = Follow(ui.AccelerationButton, gas, holdingGas);
         holdingBrake = Follow(ui.DecelerationButton, brake, holdingBrake);
 
