@@ -81,4 +81,32 @@ public class FocusNavigationTests
         bed.Step(10);
         Assert.Same(quit, bed.Engine.Ui.Focused);
     }
+
+    [Fact]
+    public void A_hidden_group_is_not_drawn_hit_or_focused_but_its_controls_still_work_when_held()
+    {
+        var (bed, play, garage, quit) = Menu();
+        using var _ = bed;
+        var group = garage.GameObject.AddComponent<UiGroup>();
+        group.Visible = false;
+        int pressed = 0;
+        garage.Pressed += () => pressed++;
+
+        Assert.Null(bed.Engine.Ui.HitTest(bed.CenterOf(garage)));
+        var texts = new List<UiTextEntry>();
+        bed.Engine.Ui.CollectTexts(texts);
+        Assert.DoesNotContain(texts, t => t.Text == "Garage");
+        bed.Tap("Down");
+        bed.Tap("Down");
+        Assert.Same(quit, bed.Engine.Ui.Focused);
+        Assert.Equal(2, bed.Engine.Ui.FocusMoves);
+
+        garage.Hold(true);
+        Assert.True(garage.IsHeld);
+        Assert.Equal(1, pressed);
+        garage.Hold(false);
+
+        group.Visible = true;
+        Assert.NotNull(bed.Engine.Ui.HitTest(bed.CenterOf(garage)));
+    }
 }

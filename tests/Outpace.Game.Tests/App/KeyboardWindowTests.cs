@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using Outpace.Tests.Shared;
+
+namespace Outpace.Game.Tests.App;
+
+/// <summary>The real executable in a window, driven by real key presses.</summary>
+[Collection(WindowCollection.Name)]
+public class KeyboardWindowTests(XvfbFixture x)
+{
+    [KeyboardWindowFact]
+    public async Task Driving_a_map_with_the_keyboard_never_opens_the_pause_panel_nor_moves_the_focus()
+    {
+        using var app = new AppHarness();
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = x.Display };
+        using var process = ExecutableProcess.Start(environment,
+            "--windowed", "--width", "1280", "--height", "720", "--scene", "Forest 2", "--seconds", "16", "--summary", "--data-dir", app.DataFolder);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        Assert.True(Xdotool.Run(x.Display, "search", "--sync", "--name", "Outpace"), "the window did not appear");
+        Thread.Sleep(1000);
+
+        // Ten seconds on the gas, steering with the arrows and hitting Enter and Down as a player in a hurry does.
+        var clock = Stopwatch.StartNew();
+        Xdotool.Run(x.Display, "keydown", "Up");
+        string[] keys = ["Left", "Return", "Right", "Down", "Return", "Left", "Right", "Return"];
+        for (int i = 0; clock.Elapsed < TimeSpan.FromSeconds(10); i++)
+        {
+            Xdotool.Press(x.Display, keys[i % keys.Length], TimeSpan.FromMilliseconds(400));
+            Thread.Sleep(150);
+            Xdotool.Run(x.Display, "keydown", "Up");
+        }
+        Xdotool.Run(x.Display, "keyup", "Up");
+
+        using var timer = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await process.WaitForExitAsync(timer.Token);
+        var result = new AppResult(process.ExitCode, await output, await error);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var summary = result.Summary;
+        Assert.True(summary.GetProperty("gameTime").GetDouble() > 5, "the run never started: " + summary);
+        Assert.Equal(0, summary.GetProperty("pauses").GetInt32());
+        Assert.Equal(0, summary.GetProperty("focusMoves").GetInt32());
+        Assert.NotEqual("Paused", summary.GetProperty("state").GetString());
+    }
+}
