@@ -82,7 +82,7 @@ internal sealed class GameRun : IDisposable
     {
         var clock = Engine.Clock;
         wall.Start();
-        while (!LimitReached() && !stop.IsCancellationRequested)
+        while (!LimitReached() && !stop.IsCancellationRequested && !Engine.QuitRequested)
         {
             float measured = backend!.NextFrameDelta();
             float step = options.FrameDelta ?? measured;

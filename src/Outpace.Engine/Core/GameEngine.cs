@@ -85,6 +85,16 @@ public sealed class GameEngine : IDisposable
     /// <summary>Values that tools (the summary, tests) read after a run; game components add their own.</summary>
     public RunReport Summary { get; } = new();
 
+    /// <summary>The player asked to leave; the loop that runs the engine ends after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        if (!QuitRequested)
+            Log.Info("the player quit");
+        QuitRequested = true;
+    }
+
     internal ObjectIndex Index { get; }
 
     internal Lifecycle Lifecycle { get; }

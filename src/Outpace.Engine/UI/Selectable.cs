@@ -50,10 +50,15 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
+    /// <summary>The pointer pressed the control while it was not interactable (to tell the player no).</summary>
+    public event Action? PressRefused;
+
     public virtual void OnPointerDown(PointerEventData pointer)
     {
         if (interactable)
             BeginPress();
+        else
+            PressRefused?.Invoke();
     }
 
     public virtual void OnPointerUp(PointerEventData pointer) => EndPress();

@@ -187,6 +187,13 @@ public sealed class GoPause : Component
 
     public void MainMenu() => Engine.Scenes.Load(MenuSceneName);
 
+    /// <summary>Leaves the game from the pause panel; pausing saved the best time and the wallet already.</summary>
+    public void QuitGame()
+    {
+        if (isPause)
+            Engine.Quit();
+    }
+
     /// <summary>The scene's sounds play exactly while the run is not stopped.</summary>
     public void CheckStop() => Snd?.SetActive(!isStop);
 

@@ -178,7 +178,7 @@ internal static class GameSceneScreen
     /// <summary>A small label in the button's corner naming its key or pad button.</summary>
     private static void AddKeyHint(Button button, ControlAction action)
     {
-        var label = Label(button.Transform, button.Name + "Key", Pin.BottomRight, new Vector2(-8f, 4f), new Vector2(90f, 30f), "", 24f, Gold, Align.Right);
+        var label = Label(button.Transform, button.Name + "Key", Pin.BottomRight, new Vector2(-12f, 6f), new Vector2(90f, 32f), "", 28f, Gold, Align.Right);
         var hint = button.GameObject.AddComponent<KeyHint>();
         hint.Action = action;
         hint.Label = label;
@@ -203,7 +203,8 @@ internal static class GameSceneScreen
             Button(frame, "RestartGame", Pin.Top, new Vector2(-135f, y), new Vector2(250f, 74f), "RESTART", 34f, flow.RestartGame);
             Button(frame, "GoSettings", Pin.Top, new Vector2(135f, y), new Vector2(250f, 74f), "SETTINGS", 34f, flow.GoSettings);
             y += 90f;
-            Button(frame, "MainMenu", Pin.Top, new Vector2(0f, y), new Vector2(520f, 74f), "MAIN MENU", 34f, flow.MainMenu);
+            Button(frame, "MainMenu", Pin.Top, new Vector2(-135f, y), new Vector2(250f, 74f), "MAIN MENU", 34f, flow.MainMenu);
+            Button(frame, "QuitGame", Pin.Top, new Vector2(135f, y), new Vector2(250f, 74f), "QUIT", 34f, flow.QuitGame);
         }
         else
         {

@@ -1,0 +1,130 @@
+using Outpace.Engine.Storage;
+using Outpace.Engine.UI;
+using Outpace.Game.Menu;
+using Outpace.Game.Tests.App;
+
+namespace Outpace.Game.Tests.Menu;
+
+/// <summary>The menu played headless by input scripts, as a desktop player uses it.</summary>
+public class DesktopMenuRunTests
+{
+    [Theory]
+    [InlineData("{\"at\": 1.0, \"click\": \"CloseSettings\"}")]
+    [InlineData("{\"at\": 1.0, \"key\": \"Escape\", \"down\": true}")]
+    public void Settings_opened_from_the_main_panel_close_back_to_it(string close)
+    {
+        using var app = new AppHarness();
+        string script = app.WriteFile("settings.jsonl", "{\"at\": 0.5, \"click\": \"MainSettings\"}\n" + close);
+        var result = app.Run("--headless", "--scene", "MainMenu", "--seconds", "1.5", "--input", script, "--dump-ui", "--summary");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("{\"name\":\"GoPlayLabel\",\"text\":\"PLAY\"}", result.Output);
+        Assert.DoesNotContain("\"GarageTitle\"", result.Output);
+        Assert.DoesNotContain("\"SettingsTitle\"", result.Output);
+    }
+
+    [Fact]
+    public void Settings_opened_from_the_garage_still_close_back_to_the_garage()
+    {
+        using var app = new AppHarness();
+        string script = app.WriteFile("settings.jsonl", string.Join('\n',
+            "{\"at\": 0.3, \"click\": \"GoPlay\"}",
+            "{\"at\": 0.6, \"click\": \"SettingsButton\"}",
+            "{\"at\": 0.9, \"click\": \"CloseSettings\"}"));
+        var result = app.Run("--headless", "--scene", "MainMenu", "--seconds", "1.2", "--input", script, "--dump-ui", "--summary");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("\"GarageTitle\"", result.Output);
+        Assert.DoesNotContain("\"GoPlayLabel\"", result.Output);
+    }
+
+    [Theory]
+    [InlineData("{\"at\": 1.0, \"key\": \"Enter\", \"down\": true}\n{\"at\": 1.1, \"key\": \"Enter\", \"down\": false}", true)]
+    [InlineData("{\"at\": 1.0, \"click\": \"QuitYes\"}", true)]
+    [InlineData("{\"at\": 1.0, \"key\": \"Escape\", \"down\": true}", false)]
+    [InlineData("{\"at\": 1.0, \"click\": \"QuitNo\"}", false)]
+    public void Quit_asks_first_and_enter_or_esc_answer(string answer, bool quits)
+    {
+        using var app = new AppHarness();
+        string script = app.WriteFile("quit.jsonl", "{\"at\": 0.5, \"click\": \"Quit\"}\n" + answer);
+        var result = app.Run("--headless", "--scene", "MainMenu", "--seconds", "3", "--input", script, "--dump-ui", "--summary");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        double ran = result.Summary.GetProperty("unscaledTime").GetDouble();
+        if (quits)
+        {
+            Assert.InRange(ran, 1.0, 1.2);
+        }
+        else
+        {
+            Assert.True(ran > 2.9, $"the run ended after {ran} s");
+            Assert.DoesNotContain("\"QuitQuestion\"", result.Output);
+            Assert.Contains("{\"name\":\"GoPlayLabel\",\"text\":\"PLAY\"}", result.Output);
+        }
+    }
+
+    [Fact]
+    public void Quit_on_the_pause_panel_ends_the_game_with_the_wallet_saved()
+    {
+        using var app = new AppHarness();
+        string script = app.WriteFile("quit.jsonl", string.Join('\n',
+            "{\"at\": 0.2, \"key\": \"W\", \"down\": true}",
+            "{\"at\": 3.0, \"key\": \"P\", \"down\": true}",
+            "{\"at\": 3.5, \"click\": \"QuitGame\"}"));
+        var result = app.Run("--headless", "--scene", "Forest 2", "--seconds", "10", "--input", script, "--summary");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.InRange(result.Summary.GetProperty("unscaledTime").GetDouble(), 3.5, 3.7);
+        int wallet = result.Summary.GetProperty("wallet").GetInt32();
+        Assert.True(wallet > 0);
+        Assert.Equal(wallet, SaveDataCodec.Decode(File.ReadAllBytes(Path.Combine(app.DataFolder, "saveData.dat")))["Coins"]);
+    }
+
+    [Fact]
+    public void Buy_without_enough_coins_is_greyed_says_so_and_cannot_be_clicked()
+    {
+        using var app = new AppHarness();
+        File.WriteAllBytes(Path.Combine(app.DataFolder, "saveData.dat"), SaveDataCodec.Encode(new Dictionary<string, float> { ["Coins"] = 249f }));
+        string browse = app.WriteFile("browse.jsonl", string.Join('\n',
+            "{\"at\": 0.3, \"click\": \"GoPlay\"}",
+            "{\"at\": 0.6, \"click\": \"SelectNextCar\"}"));
+        var shown = app.Run("--headless", "--scene", "MainMenu", "--seconds", "1", "--input", browse, "--dump-ui", "--summary");
+        Assert.True(shown.ExitCode == 0, shown.ToString());
+        Assert.Contains("{\"name\":\"CarSelectorNotEnoughCoins\",\"text\":\"Not enough coins\"}", shown.Output);
+
+        string buy = app.WriteFile("buy.jsonl", string.Join('\n',
+            "{\"at\": 0.3, \"click\": \"GoPlay\"}",
+            "{\"at\": 0.6, \"click\": \"SelectNextCar\"}",
+            "{\"at\": 0.9, \"click\": \"BuyButton\"}"));
+        var refused = app.Run("--headless", "--scene", "MainMenu", "--seconds", "1.2", "--input", buy);
+        Assert.Equal(3, refused.ExitCode);
+        Assert.Equal(249f, SaveDataCodec.Decode(File.ReadAllBytes(Path.Combine(app.DataFolder, "saveData.dat")))["Coins"]);
+    }
+
+    [Theory]
+    [InlineData(249f, false)]
+    [InlineData(250f, true)]
+    public void A_press_on_a_greyed_buy_sounds_a_short_no_and_an_exact_balance_buys(float coins, bool buys)
+    {
+        using var menu = new MenuHarness(MenuHarness.WithCoins(coins));
+        menu.Click("GoPlay");
+        menu.Click("SelectNextCar");
+        var buy = menu.Engine.Ui.FindButton("BuyButton") ?? FindInactive(menu, "BuyButton");
+        Assert.Equal(buys, buy.Interactable);
+        Assert.Equal(!buys, menu.IsShown("CarSelectorNotEnoughCoins"));
+        var guard = buy.Transform.Parent!.GameObject.GetComponent<NotEnoughCoins>()!;
+
+        var centre = buy.RectTransform.ComputeLayout().Center;
+        menu.Engine.Input.SetPointerPosition(centre);
+        menu.Engine.Input.SetPointerButton(true);
+        menu.Frames(1);
+        menu.Engine.Input.SetPointerButton(false);
+        menu.Frames(1);
+
+        Assert.Equal(buys ? 0 : 1, guard.refusedSound!.PlayCount);
+        Assert.Equal(buys ? 0 : 249, menu.Wallet.coins);
+    }
+
+    private static Button FindInactive(MenuHarness menu, string name)
+    {
+        var buttons = new List<Button>();
+        menu.Engine.FindAll(buttons, includeInactive: true);
+        return buttons.Find(b => b.Name == name && b.GameObject.ActiveInHierarchy)!;
+    }
+}
