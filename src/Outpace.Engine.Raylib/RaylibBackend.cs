@@ -9,8 +9,8 @@ namespace Outpace.Engine.Raylib;
 /// <summary>
 /// The desktop window on raylib: a resizable window whose 3D view is drawn at the engine's render size
 /// and stretched to the window, the user interface on top at full resolution, sound on the default audio
-/// device (silent when there is none), keyboard, mouse and gamepad input, borderless full screen on F11
-/// or Alt+Enter, and F12 screenshots into the data folder. Esc never closes the window: the game decides.
+/// device (silent when there is none), keyboard, mouse and gamepad input, borderless full screen (the
+/// engine toggles it on F11 or Alt+Enter), and F12 screenshots into the data folder. Esc never closes the window: the game decides.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -88,8 +88,6 @@ public sealed class RaylibBackend : IBackend
             return false;
         ReportDisplaySize();
         input.Poll(target.Input, target.Screen.DisplayHeight);
-        if (input.FullScreenToggleRequested)
-            target.Screen.FullScreen = !target.Screen.FullScreen;
         if (input.ScreenshotRequested)
         {
             SaveUserScreenshot();

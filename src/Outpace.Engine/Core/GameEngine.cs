@@ -195,6 +195,8 @@ public sealed class GameEngine : IDisposable
     {
         Clock.BeginFrame(unscaledDeltaTime);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
+        if (Input.TakeFullScreenToggle())
+            Screen.FullScreen = !Screen.FullScreen;
         Lifecycle.StartPending();
         // Pointer and focus events go out before the frame hooks, which then see their results.
         Ui.Update(Clock.UnscaledDeltaTime);
@@ -214,7 +216,11 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>Tells components that the window gained or lost the focus.</summary>
-    public void NotifyFocus(bool focused) => Lifecycle.NotifyFocus(focused);
+    public void NotifyFocus(bool focused)
+    {
+        Audio.MutedInBackground = !focused;
+        Lifecycle.NotifyFocus(focused);
+    }
 
     /// <summary>Ends the run: every object, kept ones included, is destroyed and unsaved preferences are written.</summary>
     public void Dispose()

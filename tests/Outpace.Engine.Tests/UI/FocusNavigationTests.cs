@@ -109,4 +109,30 @@ public class FocusNavigationTests
         group.Visible = true;
         Assert.NotNull(bed.Engine.Ui.HitTest(bed.CenterOf(garage)));
     }
+
+    [Theory]
+    [InlineData("LeftAlt")]
+    [InlineData("RightAlt")]
+    public void Alt_enter_toggles_full_screen_and_never_presses_the_focused_button(string alt)
+    {
+        var (bed, play, _, _) = Menu();
+        using var _ = bed;
+        int clicks = 0;
+        play.Clicked += () => clicks++;
+        bed.Engine.Ui.Focus(play);
+        bool before = bed.Engine.Screen.FullScreen;
+
+        bed.Key(alt, true);
+        bed.Tap("Enter");
+        bed.Key(alt, false);
+        Assert.Equal(0, clicks);
+        Assert.NotEqual(before, bed.Engine.Screen.FullScreen);
+        Assert.False(bed.Engine.Input.GetKey(Outpace.Engine.Input.Key.Enter));
+
+        // Enter alone still presses it, and F11 toggles back.
+        bed.Tap("Enter");
+        Assert.Equal(1, clicks);
+        bed.Tap("F11");
+        Assert.Equal(before, bed.Engine.Screen.FullScreen);
+    }
 }

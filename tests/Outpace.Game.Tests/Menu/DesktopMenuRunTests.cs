@@ -61,6 +61,27 @@ public class DesktopMenuRunTests
     }
 
     [Fact]
+    public void Alt_enter_on_the_menu_leaves_the_focused_play_button_alone_and_enter_then_presses_it()
+    {
+        using var app = new AppHarness();
+        string chord = app.WriteFile("chord.jsonl", string.Join('\n',
+            "{\"at\": 0.5, \"key\": \"Alt\", \"down\": true}",
+            "{\"at\": 0.6, \"key\": \"Enter\", \"down\": true}",
+            "{\"at\": 0.7, \"key\": \"Enter\", \"down\": false}",
+            "{\"at\": 0.8, \"key\": \"Alt\", \"down\": false}"));
+        var toggled = app.Run("--headless", "--scene", "MainMenu", "--seconds", "1.2", "--input", chord, "--dump-ui", "--summary");
+        Assert.True(toggled.ExitCode == 0, toggled.ToString());
+        Assert.Contains("{\"name\":\"GoPlayLabel\",\"text\":\"PLAY\"}", toggled.Output);
+        Assert.DoesNotContain("\"GarageTitle\"", toggled.Output);
+
+        string plain = app.WriteFile("enter.jsonl", string.Join('\n',
+            "{\"at\": 0.6, \"key\": \"Enter\", \"down\": true}",
+            "{\"at\": 0.7, \"key\": \"Enter\", \"down\": false}"));
+        var pressed = app.Run("--headless", "--scene", "MainMenu", "--seconds", "1.2", "--input", plain, "--dump-ui", "--summary");
+        Assert.Contains("\"GarageTitle\"", pressed.Output);
+    }
+
+    [Fact]
     public void Quit_on_the_pause_panel_ends_the_game_with_the_wallet_saved()
     {
         using var app = new AppHarness();
