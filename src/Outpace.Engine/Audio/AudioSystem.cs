@@ -21,6 +21,9 @@ public sealed class AudioSystem
     /// <summary>False when no sound device could be opened: sources still keep their state and timing.</summary>
     public bool DeviceAvailable { get; set; }
 
+    /// <summary>Silences everything while the window is in the background; the volumes stay as they are.</summary>
+    public bool MutedInBackground { get; set; }
+
     public float MasterVolume
     {
         get => masterVolume;
@@ -44,7 +47,7 @@ public sealed class AudioSystem
         {
             var source = sources[i];
             source.Advance(unscaledDt);
-            float gain = source.Mute ? 0f : source.Volume * masterVolume;
+            float gain = source.Mute || MutedInBackground ? 0f : source.Volume * masterVolume;
             float pan = 0f;
             if (source.SpatialBlend > 0f && listener is not null)
             {

@@ -230,6 +230,13 @@ public sealed class GoPause : Component
         PublishState();
     }
 
+    /// <summary>A run being driven pauses when the window goes to the background; coming back resumes nothing but the sound.</summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && State == RunState.Driving)
+            Pause();
+    }
+
     private string EnemyDestroyedText() =>
         string.Format(CultureInfo.InvariantCulture, "Enemy destroyed: {0}", deathCoun?.deathCount ?? 0);
 
