@@ -146,7 +146,11 @@ public sealed class UiSystem
         pointer.Delta = input.PointerDelta;
         pointer.Position = position;
         Hovered = HitTest(position);
+        var wasHovered = HoveredSelectable;
         HoveredSelectable = Hovered is null ? null : FindHandler<Selectable>(Hovered.GameObject);
+        // The mouse moving onto a control takes the focus there, so the highlight and Enter agree.
+        if (HoveredSelectable is { } hovered && hovered != wasHovered && pointer.Delta != Vector2.Zero && CanFocus(hovered))
+            Focus(hovered);
 
         if (input.PointerPressed)
         {

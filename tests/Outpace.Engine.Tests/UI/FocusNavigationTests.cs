@@ -135,4 +135,22 @@ public class FocusNavigationTests
         bed.Tap("F11");
         Assert.Equal(before, bed.Engine.Screen.FullScreen);
     }
+
+    [Fact]
+    public void The_mouse_moving_onto_a_button_focuses_it_and_a_still_mouse_leaves_the_keys_in_charge()
+    {
+        var (bed, play, garage, quit) = Menu();
+        using var _ = bed;
+        bed.Pointer(bed.CenterOf(garage));
+        Assert.Same(garage, bed.Engine.Ui.Focused);
+        Assert.True(bed.Engine.Ui.ShowFocus);
+        Assert.Equal(garage.FocusedTint, garage.TargetGraphic!.Tint);
+
+        bed.Tap("Down");
+        bed.Step(3);
+        Assert.Same(quit, bed.Engine.Ui.Focused);
+
+        bed.Pointer(bed.CenterOf(play));
+        Assert.Same(play, bed.Engine.Ui.Focused);
+    }
 }
