@@ -78,8 +78,17 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>The submit key went up while this control had the focus.</summary>
     internal virtual void SubmitUp() => EndPress();
 
+    /// <summary>Left/Right while this control has the focus run this (browsing a list) instead of moving the focus.</summary>
+    public Action<int>? Browse { get; set; }
+
     /// <summary>A left/right (or up/down) step from the keyboard while focused; true when the control used it.</summary>
-    internal virtual bool Step(int direction, bool horizontal) => false;
+    internal virtual bool Step(int direction, bool horizontal)
+    {
+        if (!horizontal || Browse is null)
+            return false;
+        Browse(direction);
+        return true;
+    }
 
     protected void BeginPress()
     {

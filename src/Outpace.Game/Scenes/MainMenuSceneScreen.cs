@@ -202,9 +202,10 @@ internal static class MainMenuSceneScreen
         OnClick(shop.Next, cars.SelectNextCar);
         OnClick(shop.Buy, cars.BuySelectedCar);
         var shown = cars;
-        AddNotEnoughCoins(shop, () => shown.selectedCarIndex >= 1 && shown.selectedCarIndex < CarSelection.LastBuyableCar ? shown.pricecar[shown.selectedCarIndex] : null);
+        var carGuard = AddNotEnoughCoins(shop, () => shown.selectedCarIndex >= 1 && shown.selectedCarIndex < CarSelection.LastBuyableCar ? shown.pricecar[shown.selectedCarIndex] : null);
         OnClick(shop.Select, cars.StartGame);
-        garage.AddComponent<PanelFocus>().candidates = [ButtonOf(shop.Select), ButtonOf(shop.Buy)];
+        garage.AddComponent<PanelFocus>().candidates = [ButtonOf(shop.Select), ButtonOf(shop.Buy), ButtonOf(shop.Next)];
+        BrowseWithArrows(shop, carGuard, cars.SelectPreviousCar, cars.SelectNextCar);
         return garage;
     }
 
@@ -245,9 +246,10 @@ internal static class MainMenuSceneScreen
         OnClick(shop.Next, selector.SelectNextMap);
         OnClick(shop.Buy, selector.BuySelectedCar);
         var maps = selector;
-        AddNotEnoughCoins(shop, () => maps.selectedMapIndex is 1 or 2 ? maps.pricemap[maps.selectedMapIndex] : null);
+        var mapGuard = AddNotEnoughCoins(shop, () => maps.selectedMapIndex is 1 or 2 ? maps.pricemap[maps.selectedMapIndex] : null);
         OnClick(shop.Select, selector.StartGame);
         panel.AddComponent<PanelFocus>().candidates = [ButtonOf(shop.Select), ButtonOf(shop.Buy), ButtonOf(shop.Next)];
+        BrowseWithArrows(shop, mapGuard, selector.SelectPreviousMap, selector.SelectNextMap);
         return panel;
     }
 
@@ -354,7 +356,33 @@ internal static class MainMenuSceneScreen
         return new ShopPanel(panel, back, name, priceObject, price, buy, select, previous, next, notice);
     }
 
-    private static void AddNotEnoughCoins(ShopPanel shop, Func<int?> price)
+    /// <summary>
+    /// In a shop Left/Right browse the items wherever the focus is; Up/Down move between the rows. SELECT
+    /// and BUY take turns in one place, so a focus on the one that went away moves to the other (or to
+    /// the next arrow when BUY is out of reach).
+    /// </summary>
+    private static void BrowseWithArrows(ShopPanel shop, NotEnoughCoins guard, Action previous, Action next)
+    {
+        var select = ButtonOf(shop.Select);
+        var buy = ButtonOf(shop.Buy);
+        var nextButton = ButtonOf(shop.Next);
+        var buttons = new List<Button>();
+        shop.Panel.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            button.Browse = direction =>
+            {
+                var ui = button.Engine.Ui;
+                bool onTheBuyPlace = ui.Focused == select || ui.Focused == buy;
+                (direction < 0 ? previous : next)();
+                if (!onTheBuyPlace)
+                    return;
+                ui.Focus(select.GameObject.ActiveSelf ? select : buy.GameObject.ActiveSelf && guard.Affordable ? buy : nextButton);
+            };
+        }
+    }
+
+    private static NotEnoughCoins AddNotEnoughCoins(ShopPanel shop, Func<int?> price)
     {
         var guard = shop.Panel.AddComponent<NotEnoughCoins>();
         guard.BuyButton = ButtonOf(shop.Buy);
@@ -363,6 +391,7 @@ internal static class MainMenuSceneScreen
         var sound = shop.Panel.AddComponent<AudioSource>();
         sound.Clip = RefusedClip();
         guard.refusedSound = sound;
+        return guard;
     }
 
     /// <summary>Two short low notes falling: "no".</summary>

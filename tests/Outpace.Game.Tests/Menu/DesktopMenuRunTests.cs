@@ -81,6 +81,38 @@ public class DesktopMenuRunTests
         Assert.Contains("\"GarageTitle\"", pressed.Output);
     }
 
+    [Theory]
+    [InlineData("GoPlay", "carName")]
+    [InlineData("SelectButton", "MapName")]
+    public void Left_and_right_browse_the_garage_and_the_maps_and_up_down_move_the_focus(string open, string nameLabel)
+    {
+        using var app = new AppHarness();
+        string Run(params string[] keys)
+        {
+            var lines = new List<string> { "{\"at\": 0.3, \"click\": \"GoPlay\"}" };
+            if (open != "GoPlay")
+                lines.Add($"{{\"at\": 0.5, \"click\": \"{open}\"}}");
+            double at = 0.8;
+            foreach (var key in keys)
+            {
+                lines.Add($"{{\"at\": {at:0.0}, \"key\": \"{key}\", \"down\": true}}");
+                lines.Add($"{{\"at\": {at + 0.1:0.0}, \"key\": \"{key}\", \"down\": false}}");
+                at += 0.3;
+            }
+            var result = app.Run("--headless", "--scene", "MainMenu", "--seconds", "2.5", "--input", app.WriteFile("browse.jsonl", string.Join('\n', lines)), "--dump-ui", "--summary");
+            Assert.True(result.ExitCode == 0, result.ToString());
+            var texts = System.Text.Json.JsonDocument.Parse(result.OutputLines[^2]).RootElement;
+            return texts.EnumerateArray().First(t => t.GetProperty("name").GetString() == nameLabel).GetProperty("text").GetString()!;
+        }
+
+        string first = Run();
+        string second = Run("Right");
+        Assert.NotEqual(first, second);
+        Assert.Equal(first, Run("Right", "Left"));
+        // Up and Down walk the rows (to BACK and the settings) without browsing.
+        Assert.Equal(first, Run("Up", "Down", "Up"));
+    }
+
     [Fact]
     public void Quit_on_the_pause_panel_ends_the_game_with_the_wallet_saved()
     {
