@@ -56,7 +56,7 @@ internal static class MainMenuSceneScreen
         coin.RaycastTarget = false;
         var coinsText = Label(topBar.Transform, "coinsText", Pin.Right, new Vector2(-28f, 0f), new Vector2(250f, 90f), "0", 58f, Gold, Align.Right);
 
-        var main = BuildMainPanel(root, out var bestTime, out var playButton, out var achievementsButton, out var mainSettings, out var quitButton);
+        var main = BuildMainPanel(root, out var bestTime, out var bestTimeMap, out var playButton, out var achievementsButton, out var mainSettings, out var quitButton);
         var selection = Panel(root, "Selection", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
         var garage = BuildGarage(engine, selection.Transform, showcase, out var cars, out var garageBack);
         var maps = BuildMapPanel(engine, selection.Transform, showcase, out var mapSelector, out var mapBack);
@@ -85,6 +85,8 @@ internal static class MainMenuSceneScreen
         var menu = canvas.AddComponent<MainMenu>();
         menu.besttime = bestTime;
         menu.coinsText = coinsText;
+        menu.besttimeMap = bestTimeMap;
+        menu.mapTitles = MapTitles();
         var play = canvas.AddComponent<MainMenuPlay>();
         play.Canvas1 = main;
         play.Canvas2 = selection;
@@ -132,14 +134,15 @@ internal static class MainMenuSceneScreen
         main.AddComponent<PanelFocus>().candidates = [ButtonOf(playButton)];
     }
 
-    private static GameObject BuildMainPanel(Transform root, out Text bestTime, out GameObject play, out GameObject achievements, out GameObject settings, out GameObject quit)
+    private static GameObject BuildMainPanel(Transform root, out Text bestTime, out Text bestTimeMap, out GameObject play, out GameObject achievements, out GameObject settings, out GameObject quit)
     {
         var main = Panel(root, "MainPanel", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
         var t = main.Transform;
         Panel(t, "MainCard", Pin.TopLeft, new Vector2(Left - 50f, 170f), new Vector2(ColumnWidth + 220f, 760f), Shade);
         Label(t, "Title", Pin.TopLeft, new Vector2(Left - 10f, 190f), new Vector2(1000f, 190f), "OUTPACE", 190f, Gold, Align.Left);
         Label(t, "Tagline", Pin.TopLeft, new Vector2(Left, 380f), new Vector2(1000f, 60f), "Outrun the police. Last as long as you can.", 42f, Ink, Align.Left);
-        bestTime = Label(t, "besttime", Pin.TopLeft, new Vector2(Left, 450f), new Vector2(ColumnWidth, 60f), MainMenu.NoBestTime, 44f, Muted, Align.Left);
+        bestTime = Label(t, "besttime", Pin.TopLeft, new Vector2(Left, 450f), new Vector2(380f, 60f), MainMenu.NoBestTime, 44f, Muted, Align.Left);
+        bestTimeMap = Label(t, "besttimeMap", Pin.TopLeft, new Vector2(Left + 390f, 450f), new Vector2(ColumnWidth - 390f, 60f), "", 44f, Gold, Align.Left);
         play = Button(t, "GoPlay", Pin.TopLeft, new Vector2(Left, 540f), new Vector2(ColumnWidth, 120f), "PLAY", 66f, null);
         Accent(play, Orange);
         achievements = Button(t, "OpenAchievements", Pin.TopLeft, new Vector2(Left, 685f), new Vector2(ColumnWidth, 92f), "ACHIEVEMENTS", 42f, null);
@@ -222,13 +225,10 @@ internal static class MainMenuSceneScreen
         var catalog = MapCatalog.Maps;
         selector.mapPrefabs = new Template[catalog.Count];
         selector.pricemap = new int[catalog.Count];
-        var titles = new string[catalog.Count];
         for (int i = 0; i < catalog.Count; i++)
         {
             selector.mapPrefabs[i] = MainMenuSceneShowcase.MapModel(catalog[i]);
             selector.pricemap[i] = catalog[i].Price;
-            // "Forest 2" is the forest map's scene; the menu calls it by its first word.
-            titles[i] = catalog[i].SceneName.Split(' ')[0].ToUpperInvariant();
         }
         selector.MapPriceObj = shop.PriceObject;
         selector.MapPrice = shop.Price;
@@ -239,7 +239,7 @@ internal static class MainMenuSceneScreen
         caption.selector = selector;
         caption.title = shop.Name;
         caption.note = note;
-        caption.titles = titles;
+        caption.titles = MapTitles();
         caption.notes = MapNotes;
 
         OnClick(shop.Previous, selector.SelectPreviousMap);
@@ -297,6 +297,16 @@ internal static class MainMenuSceneScreen
         holder.AddComponent<PanelFocus>().candidates = [ButtonOf(buttons[0]), ButtonOf(buttons[1]), ButtonOf(buttons[2]), ButtonOf(buttons[3]), ButtonOf(close)];
         holder.SetActive(false);
         return holder;
+    }
+
+    /// <summary>The maps as the menu calls them: "Forest 2" is the forest map's scene, named by its first word.</summary>
+    private static string[] MapTitles()
+    {
+        var catalog = MapCatalog.Maps;
+        var titles = new string[catalog.Count];
+        for (int i = 0; i < catalog.Count; i++)
+            titles[i] = catalog[i].SceneName.Split(' ')[0].ToUpperInvariant();
+        return titles;
     }
 
     /// <summary>"Quit Outpace?": Enter (or the pointer on QUIT) leaves the game, Esc or CANCEL goes back.</summary>

@@ -174,6 +174,21 @@ public class DesktopMenuRunTests
         Assert.Equal(buys ? 0 : 249, menu.Wallet.coins);
     }
 
+    [Theory]
+    [InlineData(0, 0f, "Best Time: --:--", "on FOREST")]
+    [InlineData(1, 83f, "Best Time: 01:23", "on DESERT")]
+    public void The_main_panel_names_the_map_of_the_best_time(int map, float best, string time, string mapName)
+    {
+        using var menu = new MenuHarness(engine =>
+        {
+            engine.Preferences.SetInt(MapSelector.SelectedMapKey, map);
+            if (best > 0f)
+                Outpace.Game.Run.SaveManager.Instance(engine).SaveFloat(MapSelector.BestTimeKey(map), best);
+        });
+        Assert.Equal(time, menu.Label("besttime"));
+        Assert.Equal(mapName, menu.Label("besttimeMap"));
+    }
+
     private static Button FindInactive(MenuHarness menu, string name)
     {
         var buttons = new List<Button>();
