@@ -26,6 +26,11 @@ public sealed class RaylibBackend : IBackend
     private int appliedFrameRate = int.MinValue;
     private int appliedVSync = -1;
     private bool firstFrame = true;
+    private string? notice;
+    private double noticeUntil;
+
+    /// <summary>How long the "Screenshot saved" line stays on screen, in seconds.</summary>
+    private const double NoticeSeconds = 3.0;
 
     /// <param name="engine">The engine this window runs.</param>
     /// <param name="dataFolder">Where F12 screenshots go (in a "screenshots" folder inside it).</param>
@@ -37,9 +42,10 @@ public sealed class RaylibBackend : IBackend
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | (engine.Screen.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
 
         // Raylib's own F12 capture cannot be switched off at run time; it writes into the working directory
-        // of the moment the window opens. Pointing that at a folder of our own keeps its files out of the
-        // user's way, and they are removed whenever F12 is seen (ours is the screenshot that counts).
-        captureSink = Path.Combine(dataFolder, ".raylib-capture");
+        // of the moment the window opens. Pointing that at a temporary folder of our own keeps its files out
+        // of the user's way; they are removed whenever F12 is seen (ours is the screenshot that counts) and
+        // the folder itself when the window closes.
+        captureSink = Path.Combine(Path.GetTempPath(), $"outpace-capture-{Environment.ProcessId}");
         Directory.CreateDirectory(captureSink);
         var workingDirectory = Environment.CurrentDirectory;
         Environment.CurrentDirectory = captureSink;
@@ -150,6 +156,14 @@ public sealed class RaylibBackend : IBackend
         scene.Dispose();
         RL.CloseWindow();
         ClearRaylibCaptures();
+        try
+        {
+            Directory.Delete(captureSink, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"could not remove {captureSink}: {e.Message}");
+        }
     }
 
     /// <summary>The render size is below the window's: the 3D view goes through a smaller target.</summary>
@@ -177,6 +191,26 @@ public sealed class RaylibBackend : IBackend
             scene.Draw(target, screen.DisplayWidth, screen.DisplayHeight);
         }
         ui.Draw(target);
+        DrawNotice(screen);
+    }
+
+    /// <summary>A short line at the bottom of the screen, over everything: what F12 did.</summary>
+    private void DrawNotice(ScreenSettings screen)
+    {
+        if (notice is null)
+            return;
+        if (RL.GetTime() > noticeUntil)
+        {
+            notice = null;
+            return;
+        }
+        float size = MathF.Max(16f, screen.DisplayHeight / 30f);
+        var extent = text.Measure(notice, size);
+        float pad = size * 0.5f;
+        // Above the strip at the bottom that the banner may cover.
+        var topLeft = new Vector2((screen.DisplayWidth - extent.X) / 2f, screen.DisplayHeight * 0.87f - extent.Y);
+        RL.DrawRectangleRounded(new Rectangle(topLeft.X - pad, topLeft.Y - pad * 0.6f, extent.X + 2f * pad, extent.Y + 1.2f * pad), 0.3f, 6, new Raylib_cs.Color(10, 14, 22, 220));
+        text.Draw(notice, topLeft, size, new Raylib_cs.Color(255, 200, 61, 255));
     }
 
     /// <summary>Removes what raylib's built-in capture keys wrote (screenshots, GIF recordings).</summary>
@@ -197,10 +231,18 @@ public sealed class RaylibBackend : IBackend
     {
         var name = $"outpace-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png";
         var path = Path.Combine(screenshotFolder, name);
+        // The notice is set after the capture, so the saved picture does not show it.
         if (SaveScreenshot(path))
+        {
             engine.Log.Info($"screenshot saved to {path}");
+            notice = "Screenshot saved: " + name;
+        }
         else
+        {
             engine.Log.Warning($"could not save a screenshot to {path}");
+            notice = "Could not save the screenshot";
+        }
+        noticeUntil = RL.GetTime() + NoticeSeconds;
     }
 
     private void ReportDisplaySize()

@@ -41,4 +41,29 @@ public class KeyboardWindowTests(XvfbFixture x)
         Assert.Equal(0, summary.GetProperty("focusMoves").GetInt32());
         Assert.NotEqual("Paused", summary.GetProperty("state").GetString());
     }
+
+    [KeyboardWindowFact]
+    public async Task F12_saves_one_screenshot_says_so_and_leaves_nothing_else_in_the_data_folder()
+    {
+        using var app = new AppHarness();
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = x.Display };
+        using var process = ExecutableProcess.Start(environment,
+            "--windowed", "--width", "640", "--height", "360", "--seconds", "6", "--data-dir", app.DataFolder);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        Assert.True(Xdotool.Run(x.Display, "search", "--sync", "--name", "Outpace"), "the window did not appear");
+        Thread.Sleep(1500);
+        Xdotool.Press(x.Display, "F12", TimeSpan.FromMilliseconds(150));
+
+        using var timer = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await process.WaitForExitAsync(timer.Token);
+        var result = new AppResult(process.ExitCode, await output, await error);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var shots = Directory.GetFiles(Path.Combine(app.DataFolder, "screenshots"));
+        var shot = Assert.Single(shots);
+        Assert.Matches(@"outpace-\d{8}-\d{6}-\d{3}\.png$", shot);
+        Assert.Equal(["outpace.log", "preferences.txt", "screenshots"],
+            Directory.GetFileSystemEntries(app.DataFolder).Select(Path.GetFileName).Where(n => n != "outpace.prev.log").Order());
+        Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"outpace-capture-{process.Id}")));
+    }
 }
