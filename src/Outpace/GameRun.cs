@@ -110,9 +110,25 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
+        if (backend is not null and not HeadlessBackend)
+            RememberDisplay();
         backend?.Dispose();
         backend = null;
         Engine.Dispose();
+    }
+
+    /// <summary>The next start opens the way this one ended: full screen, or a window of this size.</summary>
+    private void RememberDisplay()
+    {
+        var screen = Engine.Screen;
+        var preferences = Engine.Preferences;
+        preferences.SetInt(DisplayOptions.DisplayModeKey, screen.FullScreen ? 1 : 0);
+        if (!screen.FullScreen)
+        {
+            preferences.SetInt(DisplayOptions.WindowWidthKey, (int)MathF.Round(screen.DisplayWidth / screen.DpiScale));
+            preferences.SetInt(DisplayOptions.WindowHeightKey, (int)MathF.Round(screen.DisplayHeight / screen.DpiScale));
+        }
+        preferences.Save();
     }
 
     private bool LimitReached()

@@ -42,6 +42,12 @@ public sealed class UiSystem
     /// <summary>Arrows and the stick take the focus when nothing has it. Game screens that steer with the arrows turn this off.</summary>
     public bool NavigationEnabled { get; set; } = true;
 
+    /// <summary>A control is waiting for a key to bind: keys neither navigate nor press anything meanwhile.</summary>
+    public bool InputCaptured { get; set; }
+
+    /// <summary>Text is drawn this much larger than laid out (a larger-text setting); boxes keep their size.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>The graphic under the pointer that catches it, if any.</summary>
     public Graphic? Hovered { get; private set; }
 
@@ -188,6 +194,11 @@ public sealed class UiSystem
 
     private void Navigate(InputState input, float dt)
     {
+        if (InputCaptured)
+        {
+            heldDirection = Vector2.Zero;
+            return;
+        }
         if (Focused is { } focused && (!focused.IsActiveAndEnabled || !focused.Interactable))
             Focused = null;
 

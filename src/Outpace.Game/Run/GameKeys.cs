@@ -22,19 +22,32 @@ public sealed class GameKeys : Component
     /// <summary>The bonus's activation button; it is shown only while a bonus is on offer.</summary>
     public Button? bonusButton;
 
-    private ControlBindings? bindings;
+    /// <summary>The key and pad bindings panel, opened from the settings; Esc there goes back to the settings.</summary>
+    public GameObject? bindings;
+
+    private ControlBindings? controls;
     private bool lookingBack;
 
-    protected override void OnStart() => bindings = ControlBindings.Of(Engine);
+    protected override void OnStart() => controls = ControlBindings.Of(Engine);
 
     protected override void OnFrame()
     {
-        if (flow is null || bindings is null)
+        if (flow is null || controls is null)
             return;
         var input = Engine.Input;
-        bindings.Track(input);
-        bool pause = bindings.Down(input, ControlAction.Pause);
+        controls.Track(input);
+        bool pause = controls.Down(input, ControlAction.Pause);
         bool back = input.GetButtonDown("Cancel");
+        if (bindings is { ActiveSelf: true })
+        {
+            // While a binding waits for its key, that key belongs to it.
+            if ((pause || back) && !Engine.Ui.InputCaptured)
+            {
+                bindings.SetActive(false);
+                flow.Settings?.SetActive(true);
+            }
+            return;
+        }
         if (flow.Settings is { ActiveSelf: true })
         {
             if (pause || back)
@@ -49,10 +62,10 @@ public sealed class GameKeys : Component
         }
         if (!flow.isGame)
             return;
-        if (bindings.Down(input, ControlAction.Camera))
+        if (controls.Down(input, ControlAction.Camera))
             cameraButton?.Click();
-        LookBack(bindings.Held(input, ControlAction.LookBack));
-        if (bindings.Down(input, ControlAction.UseBonus) && bonusButton is { IsActiveAndEnabled: true, Interactable: true })
+        LookBack(controls.Held(input, ControlAction.LookBack));
+        if (controls.Down(input, ControlAction.UseBonus) && bonusButton is { IsActiveAndEnabled: true, Interactable: true })
             bonusButton.Click();
     }
 

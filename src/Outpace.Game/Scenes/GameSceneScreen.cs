@@ -64,12 +64,13 @@ internal static class GameSceneScreen
         Label(wallet.Transform, "coinsCaption", Pin.Left, new Vector2(28f, 0f), new Vector2(180f, 80f), "COINS", 34f, Muted, Align.Left);
         var coinsText = Label(wallet.Transform, "coinsText", Pin.Right, new Vector2(-28f, 0f), new Vector2(220f, 80f), "0", 52f, Gold, Align.Right);
 
-        var settings = BuildSettingsPanel(root, services);
+        var settings = BuildSettingsPanel(root, services, out var bindings);
 
         var score = canvas.AddComponent<PlayerScore>();
         var flow = canvas.AddComponent<GoPause>();
         var keys = canvas.AddComponent<GameKeys>();
         keys.flow = flow;
+        keys.bindings = bindings;
         keys.cameraButton = ButtonIn(hud, "SwitchCamera");
         keys.lookBackButton = ButtonIn(hud, "LookBack");
         keys.bonusButton = ButtonIn(hud, "Activate");
@@ -216,13 +217,24 @@ internal static class GameSceneScreen
     }
 
     /// <summary>The options of the menu's settings; what they change applies when the run resumes.</summary>
-    private static GameObject BuildSettingsPanel(Transform root, GameSceneServices services)
+    private static GameObject BuildSettingsPanel(Transform root, GameSceneServices services, out GameObject bindings)
     {
         var holder = Panel(root, "Settings", Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
-        var size = new Vector2(SettingsRows.FrameWidth, SettingsRows.BelowRows + 120f);
-        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 90f), size, PanelShade);
-        Label(frame.Transform, "SettingsTitle", Pin.Top, new Vector2(0f, 30f), new Vector2(700f, 110f), "SETTINGS", 80f, Ink, Align.Center);
-        SettingsRows.Build<SoundManagerForLevel>(frame.Transform, root.GameObject, services.Music);
+        var size = new Vector2(SettingsRows.FrameWidth, SettingsRows.BelowRows + 110f);
+        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 60f), size, PanelShade);
+        Label(frame.Transform, "SettingsTitle", Pin.Top, new Vector2(0f, 20f), new Vector2(700f, 100f), "SETTINGS", 72f, Ink, Align.Center);
+        var bindingsPanel = BindingsScreen.Build(root, out var bindingsBack);
+        bindings = bindingsPanel;
+        SettingsRows.Build<SoundManagerForLevel>(frame.Transform, root.GameObject, services.Music, () =>
+        {
+            holder.SetActive(false);
+            bindingsPanel.SetActive(true);
+        });
+        OnClick(bindingsBack, () =>
+        {
+            bindingsPanel.SetActive(false);
+            holder.SetActive(true);
+        });
         var flowHolder = root.GameObject;
         Button(frame.Transform, "ExitSetting", Pin.Top, new Vector2(0f, SettingsRows.BelowRows), new Vector2(520f, 84f), "CLOSE", 40f,
             () => flowHolder.GetComponent<GoPause>()?.ExitSetting());

@@ -62,7 +62,7 @@ internal static class MainMenuSceneScreen
         var maps = BuildMapPanel(engine, selection.Transform, showcase, out var mapSelector, out var mapBack);
         cars.MapSelector = maps;
         var settingsButton = Button(selection.Transform, "SettingsButton", Pin.TopRight, new Vector2(-40f, 30f), new Vector2(250f, 96f), "SETTINGS", 38f, null);
-        var settings = BuildSettings(selection.Transform, canvas, music, out var closeSettings);
+        var settings = BuildSettings(selection.Transform, canvas, music, out var closeSettings, out var bindingsBack);
         var achievements = BuildAchievements(root, canvas, out var closeAchievements);
         var loading = BuildLoading(root, canvas, out var loadingMap);
         var quit = BuildQuitConfirmation(root, engine, out var keepPlaying);
@@ -129,7 +129,7 @@ internal static class MainMenuSceneScreen
             returnTo.ExitSettings();
         });
 
-        canvas.AddComponent<MenuBack>().backButtons = [ButtonOf(keepPlaying), ButtonOf(closeSettings), ButtonOf(closeAchievements), ButtonOf(mapBack), ButtonOf(garageBack)];
+        canvas.AddComponent<MenuBack>().backButtons = [ButtonOf(keepPlaying), bindingsBack, ButtonOf(closeSettings), ButtonOf(closeAchievements), ButtonOf(mapBack), ButtonOf(garageBack)];
         // Keyboard and gamepad players start on PLAY.
         main.AddComponent<PanelFocus>().candidates = [ButtonOf(playButton)];
     }
@@ -253,16 +253,20 @@ internal static class MainMenuSceneScreen
         return panel;
     }
 
-    private static GameObject BuildSettings(Transform parent, GameObject canvas, AudioSource music, out GameObject close)
+    private static GameObject BuildSettings(Transform parent, GameObject canvas, AudioSource music, out GameObject close, out Button bindingsBackButton)
     {
         var holder = Panel(parent, "Settings", Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
-        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 110f), new Vector2(1000f, 820f), PanelShade).Transform;
-        Label(frame, "SettingsTitle", Pin.Top, new Vector2(0f, 30f), new Vector2(900f, 100f), "SETTINGS", 80f, Gold, Align.Center);
+        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 90f), new Vector2(SettingsRows.FrameWidth, SettingsRows.BelowRows + 100f), PanelShade).Transform;
+        Label(frame, "SettingsTitle", Pin.Top, new Vector2(0f, 20f), new Vector2(900f, 100f), "SETTINGS", 72f, Gold, Align.Center);
 
+        var bindings = BindingsScreen.Build(parent, out var bindingsBack);
         // On the always-shown canvas, so the volumes are set up when the menu starts, not when the panel opens.
-        SettingsRows.Build<SoundManager>(frame, canvas, music);
+        SettingsRows.Build<SoundManager>(frame, canvas, music, () => Swap(holder, bindings));
+        OnClick(bindingsBack, () => Swap(bindings, holder));
+        bindingsBackButton = ButtonOf(bindingsBack);
+        bindings.AddComponent<PanelFocus>().candidates = [ButtonOf(bindingsBack)];
 
-        close = Button(frame, "CloseSettings", Pin.Top, new Vector2(0f, 680f), new Vector2(520f, 100f), "CLOSE", 48f, null);
+        close = Button(frame, "CloseSettings", Pin.Top, new Vector2(0f, SettingsRows.BelowRows), new Vector2(520f, 84f), "CLOSE", 44f, null);
         Accent(close, Orange);
         holder.AddComponent<PanelFocus>().candidates = [ButtonOf(close)];
         holder.SetActive(false);

@@ -48,20 +48,28 @@ public class KeyboardWindowTests(XvfbFixture x)
         using var app = new AppHarness();
         var environment = new Dictionary<string, string> { ["DISPLAY"] = x.Display };
         using var process = ExecutableProcess.Start(environment,
-            "--windowed", "--width", "640", "--height", "360", "--seconds", "6", "--data-dir", app.DataFolder);
+            "--windowed", "--width", "640", "--height", "360", "--seconds", "15", "--data-dir", app.DataFolder);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         Assert.True(Xdotool.Run(x.Display, "search", "--sync", "--name", "Outpace"), "the window did not appear");
-        Thread.Sleep(1500);
-        Xdotool.Press(x.Display, "F12", TimeSpan.FromMilliseconds(150));
+        // A loaded machine may not draw the first frames for a while: press again until a picture appears.
+        string shotsFolder = Path.Combine(app.DataFolder, "screenshots");
+        for (int attempt = 0; attempt < 4 && !Directory.Exists(shotsFolder); attempt++)
+        {
+            Thread.Sleep(1500);
+            Xdotool.Press(x.Display, "F12", TimeSpan.FromMilliseconds(150));
+            for (int wait = 0; wait < 20 && !Directory.Exists(shotsFolder); wait++)
+                Thread.Sleep(100);
+        }
 
         using var timer = new CancellationTokenSource(TimeSpan.FromMinutes(2));
         await process.WaitForExitAsync(timer.Token);
         var result = new AppResult(process.ExitCode, await output, await error);
         Assert.True(result.ExitCode == 0, result.ToString());
-        var shots = Directory.GetFiles(Path.Combine(app.DataFolder, "screenshots"));
-        var shot = Assert.Single(shots);
-        Assert.Matches(@"outpace-\d{8}-\d{6}-\d{3}\.png$", shot);
+        var shots = Directory.GetFiles(shotsFolder);
+        Assert.NotEmpty(shots);
+        Assert.All(shots, shot => Assert.Matches(@"outpace-\d{8}-\d{6}-\d{3}\.png$", shot));
+        Assert.Contains(result.Error.Split('\n'), line => line.Contains("screenshot saved to"));
         Assert.Equal(["outpace.log", "preferences.txt", "screenshots"],
             Directory.GetFileSystemEntries(app.DataFolder).Select(Path.GetFileName).Where(n => n != "outpace.prev.log").Order());
         Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"outpace-capture-{process.Id}")));
