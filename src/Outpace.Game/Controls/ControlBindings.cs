@@ -92,7 +92,7 @@ public sealed class ControlBindings
                 return true;
         }
         var pad = pads[(int)action];
-        return pad <= PadInput.Select ? pad != PadInput.None && input.GetGamepadButtonDown(ToButton(pad)) : AnalogWentDown(input, action);
+        return pad <= PadInput.Select ? pad != PadInput.None && input.GetGamepadButtonDown(ToButton(pad)) : AnalogWentDown(action);
     }
 
     /// <summary>How far the pad input is pressed, 0..1.</summary>
@@ -231,7 +231,7 @@ public sealed class ControlBindings
         }
     }
 
-    private bool AnalogWentDown(InputState input, ControlAction action) => padHeld[(int)action] && !padWasHeld[(int)action];
+    private bool AnalogWentDown(ControlAction action) => padHeld[(int)action] && !padWasHeld[(int)action];
 
     private static GamepadButton ToButton(PadInput pad) => (GamepadButton)(pad - PadInput.South);
 

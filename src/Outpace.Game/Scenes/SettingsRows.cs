@@ -4,7 +4,6 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
 using Outpace.Game.Audio;
-using Outpace.Game.Controls;
 using Outpace.Game.Vehicle;
 using Outpace.Game.Menu;
 using static Outpace.Game.Scenes.SceneWidgets;

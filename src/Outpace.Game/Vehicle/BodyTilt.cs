@@ -69,9 +69,9 @@ public sealed class BodyTilt : Component
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i].GameObject.Tag == "Body")
+            if (children[i].GameObject.Tag == Tags.Body)
                 return children[i];
         }
-        return Engine.FindWithTag("Body")?.Transform;
+        return Engine.FindWithTag(Tags.Body)?.Transform;
     }
 }

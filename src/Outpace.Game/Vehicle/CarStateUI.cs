@@ -48,14 +48,14 @@ public sealed class CarStateUI : Component
     public static float NeedleAngle(float rpm, float maxRpm, float minAngle, float maxAngle) =>
         minAngle + rpm / maxRpm * (maxAngle - minAngle);
 
-    protected override void OnStart() => SelectedCar ??= Engine.FindWithTag("Player")?.GetComponent<CarController>();
+    protected override void OnStart() => SelectedCar ??= Engine.FindWithTag(Tags.Player)?.GetComponent<CarController>();
 
     protected override void OnFrame()
     {
         var car = SelectedCar;
         if (car is null || car.IsDestroyed)
         {
-            SelectedCar = Engine.FindWithTag("Player")?.GetComponent<CarController>();
+            SelectedCar = Engine.FindWithTag(Tags.Player)?.GetComponent<CarController>();
             return;
         }
         if (CurrentFrame < UpdateFrameCount)

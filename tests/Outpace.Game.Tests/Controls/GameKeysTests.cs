@@ -1,7 +1,6 @@
 using Outpace.Engine.Input;
 using Outpace.Engine.UI;
 using Outpace.Game.Cameras;
-using Outpace.Game.Controls;
 using Outpace.Game.Tests.Run;
 
 namespace Outpace.Game.Tests.Controls;

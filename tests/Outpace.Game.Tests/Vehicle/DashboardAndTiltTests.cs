@@ -1,4 +1,3 @@
-using Outpace.Engine.UI;
 using Outpace.Game.Tests.Run;
 using Outpace.Game.Vehicle;
 
