@@ -74,4 +74,23 @@ public class KeyboardWindowTests(XvfbFixture x)
             Directory.GetFileSystemEntries(app.DataFolder).Select(Path.GetFileName).Where(n => n != "outpace.prev.log").Order());
         Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"outpace-capture-{process.Id}")));
     }
+
+    [WindowFact]
+    public async Task A_window_opens_again_as_the_last_one_closed_unless_the_command_line_says_otherwise()
+    {
+        using var app = new AppHarness();
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = x.Display };
+        var first = await ExecutableProcess.RunAsync(environment, TimeSpan.FromMinutes(2),
+            "--windowed", "--width", "700", "--height", "420", "--frames", "20", "--data-dir", app.DataFolder);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        string preferences = File.ReadAllText(Path.Combine(app.DataFolder, Outpace.Engine.Storage.Preferences.FileName));
+        Assert.Contains("DisplayMode\t0", preferences);
+
+        string shot = Path.Combine(app.DataFolder, "again.png");
+        var again = await ExecutableProcess.RunAsync(environment, TimeSpan.FromMinutes(2),
+            "--frames", "20", "--screenshot", shot, "--data-dir", app.DataFolder);
+        Assert.True(again.ExitCode == 0, again.ToString());
+        var image = PngImage.Read(shot);
+        Assert.Equal((700, 420), (image.Width, image.Height));
+    }
 }
