@@ -11,6 +11,9 @@ public sealed class UiGroup : Component
 {
     public bool Visible { get; set; } = true;
 
+    /// <summary>While hidden, presses on its controls still reach them, so the press that brings them back also acts.</summary>
+    public bool CatchesPointerWhileHidden { get; set; }
+
     /// <summary>No hidden group above or on <paramref name="obj"/>.</summary>
     public static bool IsShown(GameObject obj)
     {

@@ -27,6 +27,7 @@ public sealed class UiSystem
     private Selectable? submitting;
     private Vector2 heldDirection;
     private float repeatTimer;
+    private bool hitTesting;
 
     internal UiSystem(GameEngine engine) => this.engine = engine;
 
@@ -116,7 +117,15 @@ public sealed class UiSystem
     {
         hitTester.Point = screenPoint;
         hitTester.Hit = null;
-        Traverse(hitTester);
+        hitTesting = true;
+        try
+        {
+            Traverse(hitTester);
+        }
+        finally
+        {
+            hitTesting = false;
+        }
         return hitTester.Hit;
     }
 
@@ -357,10 +366,10 @@ public sealed class UiSystem
         }
     }
 
-    private static void Visit(Transform node, in UiLayout parentLayout, IUiVisitor visitor)
+    private void Visit(Transform node, in UiLayout parentLayout, IUiVisitor visitor)
     {
         var obj = node.GameObject;
-        if (!obj.ActiveSelf || obj.GetComponent<UiGroup>() is { Visible: false })
+        if (!obj.ActiveSelf || obj.GetComponent<UiGroup>() is { Visible: false } group && !(hitTesting && group.CatchesPointerWhileHidden))
             return;
         var rect = obj.GetComponent<RectTransform>();
         var layout = rect is null ? parentLayout : rect.LayoutIn(parentLayout);

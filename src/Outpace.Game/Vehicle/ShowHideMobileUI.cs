@@ -87,12 +87,17 @@ public sealed class ShowHideMobileUI : Component
     private void Apply()
     {
         bool touch = ShowsTouchControls(Mode, Device);
+        if (MobileUI is not null)
+        {
+            var group = MobileUI.GetComponent<UiGroup>() ?? MobileUI.AddComponent<UiGroup>();
+            group.Visible = touch;
+            // In auto, a press on a hidden control brings the controls back and already steers or drives.
+            group.CatchesPointerWhileHidden = Mode == TouchControlsMode.Auto;
+        }
         if (applied && touch == TouchControlsShown)
             return;
         applied = true;
         TouchControlsShown = touch;
-        if (MobileUI is not null)
-            (MobileUI.GetComponent<UiGroup>() ?? MobileUI.AddComponent<UiGroup>()).Visible = touch;
         PcConcoleUI?.SetActive(!touch);
     }
 }

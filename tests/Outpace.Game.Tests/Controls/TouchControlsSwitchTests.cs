@@ -57,6 +57,25 @@ public class TouchControlsSwitchTests
     }
 
     [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void A_press_on_the_hidden_slider_brings_the_controls_back_and_already_steers_in_auto(int setting, bool steers)
+    {
+        using var run = new GameSceneHarness(engine => engine.Preferences.SetInt(ShowHideMobileUI.TouchControlsKey, setting));
+        var switcher = run.Engine.Find<ShowHideMobileUI>()!;
+        var slider = run.Engine.Find<MobileControlUI>()!.Slider!;
+        Assert.False(switcher.TouchControlsShown);
+        run.Engine.Input.InjectPointer(new Vector2(380f, 135f), true);
+        run.Frames(1);
+        run.Engine.Input.InjectPointer(new Vector2(250f, 135f), null);
+        run.Frames(1);
+        Assert.Equal(setting == 0, switcher.TouchControlsShown);
+        Assert.Equal(steers, slider.Value != 0f);
+        run.Engine.Input.InjectPointer(new Vector2(250f, 135f), false);
+        run.Frames(1);
+    }
+
+    [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]
     public void Always_and_never_hold_whatever_the_device(int setting, bool shown)
