@@ -23,6 +23,12 @@ public sealed class ChoiceSetting : Component
     /// <summary>False for a choice applied only when the player makes it (the display mode: F11 may have changed the window since).</summary>
     public bool applyOnStart = true;
 
+    /// <summary>
+    /// Where the choice can also change elsewhere (F11 toggles the display), the live value: the row
+    /// follows it and stores it.
+    /// </summary>
+    public Func<int>? current;
+
     /// <summary>Runs after a choice was stored (and when the scene starts), to apply it at once.</summary>
     public event Action<int>? Applied;
 
@@ -46,6 +52,17 @@ public sealed class ChoiceSetting : Component
         Refresh();
         if (applyOnStart)
             Applied?.Invoke(Value);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (current is null)
+            return;
+        int live = current();
+        if (live == Value || Array.IndexOf(values, live) < 0)
+            return;
+        Engine.Preferences.SetInt(Key, live);
+        Refresh();
     }
 
     private void Choose(int step)

@@ -69,8 +69,10 @@ internal static class SettingsRows
         Choice(frame, owner, 0, 6, "TOUCH CONTROLS", "TouchControls", ShowHideMobileUI.TouchControlsKey, ["AUTO", "ALWAYS", "NEVER"], [0, 1, 2], 0, null);
 
         var engine = owner.Engine;
-        Choice(frame, owner, 1, 0, "DISPLAY", "Display", DisplayOptions.DisplayModeKey, ["WINDOWED", "FULL SCREEN"], [0, 1], engine.Screen.FullScreen ? 1 : 0,
-            mode => DisplayOptions.ApplyDisplayMode(engine, mode)).applyOnStart = false;
+        var display = Choice(frame, owner, 1, 0, "DISPLAY", "Display", DisplayOptions.DisplayModeKey, ["WINDOWED", "FULL SCREEN"], [0, 1], engine.Screen.FullScreen ? 1 : 0,
+            mode => DisplayOptions.ApplyDisplayMode(engine, mode));
+        display.applyOnStart = false;
+        display.current = () => engine.Screen.FullScreen ? 1 : 0;
         Choice(frame, owner, 1, 1, "VSYNC", "VSync", DisplayOptions.VSyncKey, ["ON", "OFF"], [1, 0], 1, on => DisplayOptions.ApplyVSync(engine, on));
         Choice(frame, owner, 1, 2, "FRAME CAP", "FrameCap", DisplayOptions.FrameCapKey, ["30", "60", "120", "UNLIMITED"], DisplayOptions.FrameCaps, 60,
             cap => DisplayOptions.ApplyFrameCap(engine, cap));

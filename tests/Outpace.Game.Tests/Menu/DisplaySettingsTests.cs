@@ -45,6 +45,21 @@ public class DisplaySettingsTests
     }
 
     [Fact]
+    public void The_display_row_follows_a_full_screen_key_and_stores_it()
+    {
+        using var menu = new MenuHarness(engine => engine.Screen.FullScreen = false);
+        menu.Click("MainSettings");
+        Assert.Equal("WINDOWED", menu.Label("DisplayValue"));
+        menu.Engine.Input.InjectKey("F11", true);
+        menu.Frames(1);
+        menu.Engine.Input.InjectKey("F11", false);
+        menu.Frames(1);
+        Assert.True(menu.Engine.Screen.FullScreen);
+        Assert.Equal("FULL SCREEN", menu.Label("DisplayValue"));
+        Assert.Equal(1, menu.Engine.Preferences.GetInt(DisplayOptions.DisplayModeKey, -1));
+    }
+
+    [Fact]
     public void A_stored_choice_this_version_does_not_know_shows_the_default()
     {
         using var menu = new MenuHarness(engine => engine.Preferences.SetInt(DisplayOptions.FrameCapKey, 77));
