@@ -28,7 +28,11 @@ public static class DisplayOptions
 
     public static bool ScreenFlashesOn(Preferences preferences) => preferences.GetInt(ScreenFlashesKey, 1) == 1;
 
-    public static void ApplyDisplayMode(GameEngine engine, int mode) => engine.Screen.FullScreen = mode == 1;
+    public static void ApplyDisplayMode(GameEngine engine, int mode)
+    {
+        engine.Screen.FullScreen = mode == 1;
+        engine.Screen.WindowChosen = mode != 1;
+    }
 
     public static void ApplyVSync(GameEngine engine, int on) => engine.Screen.VSyncCount = on == 1 ? 1 : 0;
 

@@ -196,7 +196,11 @@ public sealed class GameEngine : IDisposable
         Clock.BeginFrame(unscaledDeltaTime);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
         if (Input.TakeFullScreenToggle())
+        {
             Screen.FullScreen = !Screen.FullScreen;
+            // Leaving full screen with the key is choosing a window: the game's own requests respect it.
+            Screen.WindowChosen = !Screen.FullScreen;
+        }
         Lifecycle.StartPending();
         // Pointer and focus events go out before the frame hooks, which then see their results.
         Ui.Update(Clock.UnscaledDeltaTime);

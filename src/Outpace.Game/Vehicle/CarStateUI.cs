@@ -31,7 +31,7 @@ public sealed class CarStateUI : Component
     private static readonly string[] SpeedTexts = BuildTexts(0, 500, "000");
     private static readonly string[] GearTexts = BuildTexts(-1, 12, "0");
 
-    /// <summary>The car shown: the player's car unless a scene sets another.</summary>
+    /// <summary>The car shown: the roster's player car where the scene has a <see cref="GameController"/>, else the car tagged "Player".</summary>
     public CarController? SelectedCar { get; set; }
 
     /// <summary>Speed (m/s) as the dashboard writes it: whole km/h, at least three digits.</summary>
@@ -48,14 +48,20 @@ public sealed class CarStateUI : Component
     public static float NeedleAngle(float rpm, float maxRpm, float minAngle, float maxAngle) =>
         minAngle + rpm / maxRpm * (maxAngle - minAngle);
 
-    protected override void OnStart() => SelectedCar ??= Engine.FindWithTag(Tags.Player)?.GetComponent<CarController>();
+    protected override void OnStart() => SelectedCar ??= FindCar();
 
     protected override void OnFrame()
     {
+        // The roster hands the player's controls from car to car; the dashboard follows (and rests on a
+        // car without the full vehicle model, which has no gears or revs to show).
+        bool roster = GameController.Instance(Engine) is not null;
+        if (roster)
+            SelectedCar = GameController.PlayerCar(Engine);
         var car = SelectedCar;
         if (car is null || car.IsDestroyed)
         {
-            SelectedCar = Engine.FindWithTag(Tags.Player)?.GetComponent<CarController>();
+            if (!roster)
+                SelectedCar = FindCar();
             return;
         }
         if (CurrentFrame < UpdateFrameCount)
@@ -73,6 +79,8 @@ public sealed class CarStateUI : Component
         if (TahometerArrow is not null)
             TahometerArrow.Rotation = NeedleAngle(car.EngineRPM, car.MaxRPM, MinArrowAngle, MaxArrowAngle);
     }
+
+    private CarController? FindCar() => GameController.PlayerCar(Engine) ?? Engine.FindWithTag(Tags.Player)?.GetComponent<CarController>();
 
     private static string[] BuildTexts(int first, int count, string format)
     {

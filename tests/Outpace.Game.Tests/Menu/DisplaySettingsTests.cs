@@ -47,7 +47,11 @@ public class DisplaySettingsTests
     [Fact]
     public void The_display_row_follows_a_full_screen_key_and_stores_it()
     {
-        using var menu = new MenuHarness(engine => engine.Screen.FullScreen = false);
+        using var menu = new MenuHarness(engine =>
+        {
+            engine.Screen.FullScreen = false;
+            engine.Screen.WindowChosen = true;
+        });
         menu.Click("MainSettings");
         Assert.Equal("WINDOWED", menu.Label("DisplayValue"));
         menu.Engine.Input.InjectKey("F11", true);
@@ -57,6 +61,13 @@ public class DisplaySettingsTests
         Assert.True(menu.Engine.Screen.FullScreen);
         Assert.Equal("FULL SCREEN", menu.Label("DisplayValue"));
         Assert.Equal(1, menu.Engine.Preferences.GetInt(DisplayOptions.DisplayModeKey, -1));
+        Assert.False(menu.Engine.Screen.WindowChosen);
+
+        // Choosing the window in the row is a chosen window: the game's own full-screen request leaves it.
+        menu.Click("DisplayPrevious");
+        Assert.False(menu.Engine.Screen.FullScreen);
+        menu.Engine.Screen.RequestFullScreen();
+        Assert.False(menu.Engine.Screen.FullScreen);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Outpace.Game.Scenes;
 using Outpace.Game.Tests.Run;
 using Outpace.Game.Vehicle;
 
@@ -88,6 +89,29 @@ public class DashboardAndTiltTests
         run.Frames(90);
         var car = run.Car.GetComponent<CarController>()!;
         Assert.Equal(BodyTilt.Lean(car.CurrentSpeed, car.VelocityAngle, 10f, 0.2f, 0.4f, 60f), tilt.Angle, 3);
+    }
+
+    [Fact]
+    public void Where_a_roster_hands_the_controls_on_the_dashboard_follows_the_players_car()
+    {
+        using var harness = new EngineHarness(SandboxScene.Build, "Sandbox");
+        var engine = harness.Engine;
+        var dashboard = engine.CreateObject("TestDashboard").AddComponent<CarStateUI>();
+        harness.Frames(2);
+        Assert.NotNull(dashboard.SelectedCar);
+        var roster = GameController.Instance(engine)!;
+        var first = dashboard.SelectedCar;
+        bool changed = false;
+        for (int i = 0; i < roster.Cars.Count; i++)
+        {
+            roster.NextCar();
+            harness.Frames(1);
+            // A car without the full vehicle model has no dashboard car: it shows none rather than the last one.
+            Assert.Same(GameController.PlayerCar(engine), dashboard.SelectedCar);
+            changed |= dashboard.SelectedCar != first;
+        }
+        Assert.True(changed, "the dashboard never left the first car");
+        Assert.Same(first, dashboard.SelectedCar);
     }
 
     private static CarStateUI FindDashboard(GameSceneHarness run, string name)
