@@ -1,4 +1,4 @@
-using Outpace.Engine.Storage;
+using Outpace.Game.Run;
 using Outpace.Engine.UI;
 using Outpace.Game.Menu;
 using Outpace.Game.Tests.App;
@@ -126,14 +126,14 @@ public class DesktopMenuRunTests
         Assert.InRange(result.Summary.GetProperty("unscaledTime").GetDouble(), 3.5, 3.7);
         int wallet = result.Summary.GetProperty("wallet").GetInt32();
         Assert.True(wallet > 0);
-        Assert.Equal(wallet, SaveDataCodec.Decode(File.ReadAllBytes(Path.Combine(app.DataFolder, "saveData.dat")))["Coins"]);
+        Assert.Equal(wallet, SaveManager.Codec.Decode(File.ReadAllBytes(Path.Combine(app.DataFolder, "saveData.dat")))["Coins"]);
     }
 
     [Fact]
     public void Buy_without_enough_coins_is_greyed_says_so_and_cannot_be_clicked()
     {
         using var app = new AppHarness();
-        File.WriteAllBytes(Path.Combine(app.DataFolder, "saveData.dat"), SaveDataCodec.Encode(new Dictionary<string, float> { ["Coins"] = 249f }));
+        File.WriteAllBytes(Path.Combine(app.DataFolder, "saveData.dat"), SaveManager.Codec.Encode(new Dictionary<string, float> { ["Coins"] = 249f }));
         string browse = app.WriteFile("browse.jsonl", string.Join('\n',
             "{\"at\": 0.3, \"click\": \"GoPlay\"}",
             "{\"at\": 0.6, \"click\": \"SelectNextCar\"}"));
@@ -147,7 +147,7 @@ public class DesktopMenuRunTests
             "{\"at\": 0.9, \"click\": \"BuyButton\"}"));
         var refused = app.Run("--headless", "--scene", "MainMenu", "--seconds", "1.2", "--input", buy);
         Assert.Equal(3, refused.ExitCode);
-        Assert.Equal(249f, SaveDataCodec.Decode(File.ReadAllBytes(Path.Combine(app.DataFolder, "saveData.dat")))["Coins"]);
+        Assert.Equal(249f, SaveManager.Codec.Decode(File.ReadAllBytes(Path.Combine(app.DataFolder, "saveData.dat")))["Coins"]);
     }
 
     [Theory]
@@ -183,7 +183,7 @@ public class DesktopMenuRunTests
         {
             engine.Preferences.SetInt(MapSelector.SelectedMapKey, map);
             if (best > 0f)
-                Outpace.Game.Run.SaveManager.Instance(engine).SaveFloat(MapSelector.BestTimeKey(map), best);
+                SaveManager.Instance(engine).SaveFloat(MapSelector.BestTimeKey(map), best);
         });
         Assert.Equal(time, menu.Label("besttime"));
         Assert.Equal(mapName, menu.Label("besttimeMap"));
