@@ -88,7 +88,7 @@ internal sealed class GameRun : IDisposable
         var clock = Engine.Clock;
         wall.Start();
         long frameStart = 0;
-        while (!LimitReached() && !stop.IsCancellationRequested)
+        while (!LimitReached() && !stop.IsCancellationRequested && !Engine.QuitRequested)
         {
             // A frame lasts from one frame's start to the next, waits for the display and the frame cap included.
             long now = Stopwatch.GetTimestamp();
@@ -133,6 +133,8 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
+        if (backend is not null and not HeadlessBackend)
+            RememberDisplay();
         backend?.Dispose();
         backend = null;
         Engine.Dispose();
@@ -143,6 +145,20 @@ internal sealed class GameRun : IDisposable
     {
         using var self = Process.GetCurrentProcess();
         return DateTime.UtcNow - self.StartTime.ToUniversalTime();
+    }
+
+    /// <summary>The next start opens the way this one ended: full screen, or a window of this size.</summary>
+    private void RememberDisplay()
+    {
+        var screen = Engine.Screen;
+        var preferences = Engine.Preferences;
+        preferences.SetInt(DisplayOptions.DisplayModeKey, screen.FullScreen ? 1 : 0);
+        if (!screen.FullScreen)
+        {
+            preferences.SetInt(DisplayOptions.WindowWidthKey, (int)MathF.Round(screen.DisplayWidth / screen.DpiScale));
+            preferences.SetInt(DisplayOptions.WindowHeightKey, (int)MathF.Round(screen.DisplayHeight / screen.DpiScale));
+        }
+        preferences.Save();
     }
 
     private bool LimitReached()

@@ -15,7 +15,7 @@ internal static class RunSummary
 
     private static readonly HashSet<string> OwnKeys =
     [
-        "scene", "frames", "unscaledTime", "gameTime", "wallMs", "seed",
+        "scene", "frames", "unscaledTime", "gameTime", "wallMs", "seed", "focusMoves",
         "frameMsP50", "frameMsP99", "frameMsMax", "framesOver16_7ms", "firstFrameMs", "bytesPerFrame",
     ];
 
@@ -40,6 +40,7 @@ internal static class RunSummary
             json.WriteNumber("firstFrameMs", Math.Round(timings.FirstFrameMilliseconds, 1));
             if (timings.BytesPerFrame is { } bytes)
                 json.WriteNumber("bytesPerFrame", Math.Round(bytes, 1));
+            json.WriteNumber("focusMoves", engine.Ui.FocusMoves);
             foreach (var (key, value) in engine.Summary.Items())
             {
                 if (OwnKeys.Contains(key))

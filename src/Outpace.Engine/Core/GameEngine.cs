@@ -92,6 +92,16 @@ public sealed class GameEngine : IDisposable
     /// <summary>Frame times as the loop running this engine records them (none where nothing records).</summary>
     public FrameTimes FrameTimes { get; } = new();
 
+    /// <summary>The player asked to leave; the loop that runs the engine ends after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        if (!QuitRequested)
+            Log.Info("the player quit");
+        QuitRequested = true;
+    }
+
     internal ObjectIndex Index { get; }
 
     internal Lifecycle Lifecycle { get; }
@@ -197,6 +207,12 @@ public sealed class GameEngine : IDisposable
     {
         Clock.BeginFrame(unscaledDeltaTime);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
+        if (Input.TakeFullScreenToggle())
+        {
+            Screen.FullScreen = !Screen.FullScreen;
+            // Leaving full screen with the key is choosing a window: the game's own requests respect it.
+            Screen.WindowChosen = !Screen.FullScreen;
+        }
         Lifecycle.StartPending();
         // Pointer and focus events go out before the frame hooks, which then see their results.
         Ui.Update(Clock.UnscaledDeltaTime);
@@ -216,7 +232,11 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>Tells components that the window gained or lost the focus.</summary>
-    public void NotifyFocus(bool focused) => Lifecycle.NotifyFocus(focused);
+    public void NotifyFocus(bool focused)
+    {
+        Audio.MutedInBackground = !focused;
+        Lifecycle.NotifyFocus(focused);
+    }
 
     /// <summary>Ends the run: every object, kept ones included, is destroyed and unsaved preferences are written.</summary>
     public void Dispose()

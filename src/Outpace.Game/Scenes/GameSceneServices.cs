@@ -44,6 +44,7 @@ internal sealed class GameSceneServices
         var musicObject = engine.CreateObject("Music");
         musicObject.AddComponent<MusicManager>().SceneName = map.SceneName;
         var music = musicObject.AddComponent<AudioSource>();
+        music.IsMusic = true;
         var player = musicObject.AddComponent<AudioManager>();
         player.audioSource = music;
         player.composing = MusicTracks.Composing(engine);

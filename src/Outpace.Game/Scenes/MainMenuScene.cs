@@ -48,6 +48,7 @@ public static class MainMenuScene
         var musicObject = engine.CreateObject("Music");
         musicObject.AddComponent<MusicManager>().SceneName = Name;
         var source = musicObject.AddComponent<AudioSource>();
+        source.IsMusic = true;
         var preferences = engine.Preferences;
         source.Volume = preferences.HasKey(SoundKeys.MusicPref) ? preferences.GetFloat(SoundKeys.MusicPref) : SoundKeys.FirstMusicVolume;
         var player = musicObject.AddComponent<AudioManager>();
