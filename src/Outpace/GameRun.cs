@@ -17,6 +17,9 @@ internal sealed class GameRun : IDisposable
     // Frame times are sums of float steps; a limit of 5 s must not run a frame past 4.99998 s.
     private const double TimeTolerance = 1e-4;
 
+    // Frames before this one build the first scene and compile code; allocation is counted after it.
+    private const int SettledFrame = 60;
+
     private readonly RunOptions options;
     private readonly AppConsole console;
     private readonly Stopwatch wall = new();
@@ -26,6 +29,8 @@ internal sealed class GameRun : IDisposable
     private ReplayControls? controls;
     private bool screenshotTaken;
     private int seed;
+    private double firstFrameMilliseconds;
+    private long settledAllocated = -1;
 
     private GameRun(RunOptions options, AppConsole console, GameEngine engine)
     {
@@ -93,8 +98,16 @@ internal sealed class GameRun : IDisposable
         var clock = Engine.Clock;
         ulong streamAfterStep = Engine.Random.Fingerprint;
         wall.Start();
-        while (!LimitReached() && !stop.IsCancellationRequested)
+        long frameStart = 0;
+        while (!LimitReached() && !stop.IsCancellationRequested && !Engine.QuitRequested)
         {
+            // A frame lasts from one frame's start to the next, waits for the display and the frame cap included.
+            long now = Stopwatch.GetTimestamp();
+            if (frameStart != 0)
+                Engine.FrameTimes.Record(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+            frameStart = now;
+            if (clock.FrameCount == SettledFrame)
+                settledAllocated = GC.GetAllocatedBytesForCurrentThread();
             float measured = backend!.NextFrameDelta();
             float step = options.FrameDelta ?? measured;
             script?.PlayDue(clock.UnscaledTime);
@@ -130,6 +143,8 @@ internal sealed class GameRun : IDisposable
             if (replayEnded)
                 break;
             backend.Render(Engine);
+            if (clock.FrameCount == 1)
+                firstFrameMilliseconds = SinceProcessStart().TotalMilliseconds;
             // A replay at 4x passes four frames a drawing: the shot is of the first drawn at or after its frame.
             if (options.Screenshot is { } path && !screenshotTaken && clock.FrameCount >= options.ScreenshotFrame)
             {
@@ -138,6 +153,8 @@ internal sealed class GameRun : IDisposable
             }
         }
         wall.Stop();
+        if (frameStart != 0)
+            Engine.FrameTimes.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
         Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s");
     }
 
@@ -166,17 +183,46 @@ internal sealed class GameRun : IDisposable
         if (options.DumpUi)
             console.Out.WriteLine(UiDump.Write(Engine));
         if (options.Summary)
-            console.Out.WriteLine(RunSummary.Write(Engine, wall.Elapsed.TotalMilliseconds, seed));
+        {
+            long settledFrames = Engine.Clock.FrameCount - SettledFrame;
+            double? bytesPerFrame = settledAllocated >= 0 && settledFrames > 0
+                ? (double)(GC.GetAllocatedBytesForCurrentThread() - settledAllocated) / settledFrames
+                : null;
+            console.Out.WriteLine(RunSummary.Write(Engine, new RunTimings(wall.Elapsed.TotalMilliseconds, firstFrameMilliseconds, bytesPerFrame), seed));
+        }
         console.Out.Flush();
         return diverged is null ? ExitCode.Ok : ExitCode.ReplayDiverged;
     }
 
     public void Dispose()
     {
+        if (backend is not null and not HeadlessBackend)
+            RememberDisplay();
         backend?.Dispose();
         backend = null;
         Engine.Dispose();
         replay?.Dispose();
+    }
+
+    /// <summary>Real time since the operating system started this process, runtime start-up included.</summary>
+    private static TimeSpan SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.UtcNow - self.StartTime.ToUniversalTime();
+    }
+
+    /// <summary>The next start opens the way this one ended: full screen, or a window of this size.</summary>
+    private void RememberDisplay()
+    {
+        var screen = Engine.Screen;
+        var preferences = Engine.Preferences;
+        preferences.SetInt(DisplayOptions.DisplayModeKey, screen.FullScreen ? 1 : 0);
+        if (!screen.FullScreen)
+        {
+            preferences.SetInt(DisplayOptions.WindowWidthKey, (int)MathF.Round(screen.DisplayWidth / screen.DpiScale));
+            preferences.SetInt(DisplayOptions.WindowHeightKey, (int)MathF.Round(screen.DisplayHeight / screen.DpiScale));
+        }
+        preferences.Save();
     }
 
     private bool LimitReached()
