@@ -18,13 +18,16 @@ public static class MacroBenchmarks
 
     public static int Run(string[] names)
     {
+        // The soak runs for as long as it is told and only when asked by name.
+        if (names.Length > 0 && names[0].Equals("soak", StringComparison.OrdinalIgnoreCase))
+            return SoakMacro.Run(names[1..], Console.Out);
         var chosen = names.Length == 0 ? All.Keys.ToArray() : names;
         bool allMet = true;
         foreach (var name in chosen)
         {
             if (!All.TryGetValue(name, out var benchmark))
             {
-                Console.Error.WriteLine($"unknown macro-benchmark \"{name}\"; known: {string.Join(", ", All.Keys)}");
+                Console.Error.WriteLine($"unknown macro-benchmark \"{name}\"; known: {string.Join(", ", All.Keys)}, soak --minutes N");
                 return 2;
             }
             allMet &= benchmark(Console.Out);
