@@ -95,7 +95,8 @@ internal sealed class GameRun : IDisposable
                 SaveScreenshot(path);
         }
         wall.Stop();
-        Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s");
+        string behind = clock.DroppedTime > 0 ? $"; {clock.DroppedTime:0.##} s of frame time dropped by the cap on one frame's step" : "";
+        Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s{behind}");
     }
 
     /// <summary>Writes what was asked for at the end: the visible UI texts, then the summary as the last line.</summary>
