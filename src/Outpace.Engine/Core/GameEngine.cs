@@ -269,12 +269,14 @@ public sealed class GameEngine : IDisposable
         scratch.Clear();
     }
 
-    /// <summary>Said once a run: a slow machine would otherwise repeat it every frame.</summary>
+    /// <summary>Said once a run, at the first frame whose cap drops a physics step: a slow machine would otherwise repeat it every frame.</summary>
     private void ReportFallingBehind()
     {
-        reportedFallingBehind = true;
         float dropped = Clock.UnscaledDeltaTime - Clock.MaximumDeltaTime;
         int steps = (int)(dropped * Clock.TimeScale / Clock.FixedDeltaTime);
+        if (steps == 0)
+            return;
+        reportedFallingBehind = true;
         Log.Warning(string.Create(CultureInfo.InvariantCulture,
             $"cannot keep up: a frame took {Clock.UnscaledDeltaTime:0.###} s, more than the {Clock.MaximumDeltaTime:0.###} s one frame may advance, so game time falls behind real time ({dropped:0.###} s dropped, {steps} physics steps); further slow frames are not logged"));
     }

@@ -69,7 +69,11 @@ public sealed class ClockTests
         using var engine = TestEngines.Recording(out var problems);
         for (int i = 0; i < 30; i++)
             engine.Step(1f / 60f);
+        // A slow frame while time stands still drops no step.
+        engine.Clock.TimeScale = 0f;
+        engine.Step(1f);
         Assert.Empty(problems);
+        engine.Clock.TimeScale = 1f;
 
         engine.Step(1f);
         engine.Step(0.02f);
@@ -78,7 +82,7 @@ public sealed class ClockTests
         var line = Assert.Single(problems);
         Assert.Contains("cannot keep up", line);
         Assert.Contains("33 physics steps", line);
-        Assert.Equal(1f - 0.333f + 2f - 0.333f, engine.Clock.DroppedTime, 4);
+        Assert.Equal(2 * (1f - 0.333f) + 2f - 0.333f, engine.Clock.DroppedTime, 4);
     }
 
     [Fact]
