@@ -77,7 +77,7 @@ public static class SoakMacro
         engine.Scenes.LoadNow(Map);
 
         output.WriteLine($"soak: {minutes} min on \"{Map}\", the driving bot playing, restart after each bust; frames of {FrameTime * 1000f:F2} ms game time as fast as they run");
-        output.WriteLine("minute  frames  game-s  runs  police  median-ms  p99-ms  max-ms  rss-MB  heap-MB  errors");
+        output.WriteLine("minute  frames  game-s  runs  police  median-ms  p99-ms  max-ms  rss-MB  heap-MB  errors   (police: most alive at once in the minute)");
         var samples = new List<Sample>();
         var frameTimes = new List<double>(200_000);
         var session = new Session(engine);
@@ -111,7 +111,7 @@ public static class SoakMacro
         bool flat = heapGrowth <= HeapBudgetMegabytes && residentGrowth <= ResidentBudgetMegabytes;
         var first = samples[0];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {last.Minute} min, {session.Runs} runs ({session.Restarts} restarts by the busted panel's button), {last.GameSeconds:F0} s of game time, {errors} errors logged"));
+            $"soak: {last.Minute} min, {session.Runs} runs ({session.Restarts} restarts by the busted panel's button), {last.GameSeconds:F0} s of game time, up to {samples.Max(static s => s.Police)} police at once, {errors} errors logged"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: frame-time trend: median {first.MedianMs:F3} ms in minute 1, {from.MedianMs:F3} ms in minute {from.Minute}, {last.MedianMs:F3} ms in minute {last.Minute}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -125,23 +125,35 @@ public static class SoakMacro
     private sealed class Session(GameEngine engine)
     {
         private GoPause? flow;
+        private SpawnPolice? spawner;
         private int bustedFrames;
 
         public int Runs { get; private set; } = 1;
 
         public int Restarts { get; private set; }
 
-        public int Police => engine.Find<SpawnPolice>()?.LiveCount ?? 0;
+        /// <summary>The most police cars alive at once since <see cref="TakeMostPolice"/> was last called.</summary>
+        public int MostPolice { get; private set; }
+
+        public int TakeMostPolice()
+        {
+            int most = MostPolice;
+            MostPolice = 0;
+            return most;
+        }
 
         public void AfterFrame()
         {
             if (flow is null || flow.IsDestroyed)
             {
                 flow = engine.Find<GoPause>();
+                spawner = engine.Find<SpawnPolice>();
                 bustedFrames = 0;
                 if (flow is null)
                     return;
             }
+            if (spawner is not null)
+                MostPolice = Math.Max(MostPolice, spawner.LiveCount);
             if (!flow.isBusted)
                 return;
             if (++bustedFrames < FramesBeforeRestart)
@@ -182,7 +194,7 @@ public static class SoakMacro
             double heap = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
             using var process = Process.GetCurrentProcess();
             double resident = process.WorkingSet64 / 1048576.0;
-            return new Sample(minute, n, engine.Clock.Time, session.Runs, session.Police,
+            return new Sample(minute, n, engine.Clock.Time, session.Runs, session.TakeMostPolice(),
                 n == 0 ? 0 : frameTimes[n / 2], n == 0 ? 0 : frameTimes[Math.Min(n - 1, n * 99 / 100)], n == 0 ? 0 : frameTimes[^1],
                 resident, heap, errors);
         }
