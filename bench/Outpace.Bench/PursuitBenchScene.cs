@@ -16,6 +16,8 @@ public sealed class PursuitBenchScene : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <param name="policeCars">Police cars stood evenly on the ring.</param>
+    /// <param name="ringRadius">How far from the player's car the ring is, in metres.</param>
     /// <param name="warmUpFrames">Frames a first pack drives untimed before a fresh one is put on the ring:
     /// the world finishes building the ground round the car and the scene's buffers reach what a chase
     /// needs, as in a run that has gone on for a while.</param>
@@ -32,7 +34,7 @@ public sealed class PursuitBenchScene : IDisposable
         controls.CheckPress();
         Step();
         controls.DropValue();
-        Engine.FindWithTag("Player")!.GetComponent<Rigidbody>()!.IsKinematic = true;
+        Engine.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!.IsKinematic = true;
         // Let the world finish building the ground round the car before the pack arrives.
         for (int i = 0; i < 240; i++)
             Step();
@@ -42,7 +44,7 @@ public sealed class PursuitBenchScene : IDisposable
         Spawner.maxEnemies = 0;
         Spawner.GameObject.SetActive(false);
         Spawner.timemax = Spawner.newtimemax = float.MaxValue / 4f;
-        var center = Engine.FindWithTag("Player")!.Transform.Position;
+        var center = Engine.FindWithTag(Tags.Player)!.Transform.Position;
         SpawnPack(policeCars, ringRadius, center);
         for (int i = 0; i < warmUpFrames; i++)
             Step();

@@ -5,7 +5,6 @@ using Outpace.Game.Cameras;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Run;
-using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
 
@@ -23,7 +22,7 @@ public static class GameScene
     /// <summary>How high over the ground the car is made, so its wheels settle onto it.</summary>
     public const float CarLift = 1.2f;
 
-    public static void Build(Scene scene, GameEngine engine, MapDefinition map)
+    public static void Build(GameEngine engine, MapDefinition map)
     {
         engine.CreateObject(nameof(SaveManager)).AddComponent<SaveManager>();
         MapWorld.Build(engine, map);
@@ -38,11 +37,11 @@ public static class GameScene
         engine.CreateObject(nameof(SceneId)).AddComponent<SceneId>().Sceneid = map.Index;
         TyreEffects.Build(engine);
         var deathPolice = engine.CreateObject("DeathPolice");
-        deathPolice.Tag = "DeathPolice";
+        deathPolice.Tag = Tags.DeathPolice;
         var deathCount = deathPolice.AddComponent<DeathCount>();
 
         var sound = engine.CreateObject("Sound");
-        sound.Tag = "Sound";
+        sound.Tag = Tags.Sound;
         var services = GameSceneServices.Build(engine, map, AddWind(sound));
 
         GameSceneScreen.Build(engine, cameras, deathCount, services);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
-using Outpace.Game.Pursuit;
 using Outpace.Game.Tests.Pursuit;
 
 namespace Outpace.Game.Tests.Bonuses;
@@ -21,7 +20,7 @@ public sealed class BonusTimerTests : IDisposable
         name = Label("BonusName");
         countdown = Label("BonusDuration");
         activate = engine.CreateObject("Activate");
-        activate.Tag = "Activate";
+        activate.Tag = Tags.Activate;
         timer = world.Player.AddComponent<BonusTimer>();
         world.Step();
     }

@@ -2,13 +2,13 @@ using System.Numerics;
 using Outpace.Engine.Audio;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
-using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Police;
 using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
+using Outpace.Game.Scenes;
 
 namespace Outpace.Game.Tests.Pursuit;
 
