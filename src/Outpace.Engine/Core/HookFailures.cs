@@ -9,6 +9,9 @@ internal sealed class HookFailures(Log log)
 {
     private readonly HashSet<(Component, Hook)> reported = [];
 
+    /// <param name="component">The component whose call threw.</param>
+    /// <param name="hook">The call.</param>
+    /// <param name="e">What it threw.</param>
     /// <param name="other">The object on the other side of a contact or trigger, named in the line.</param>
     public void Report(Component component, Hook hook, Exception e, GameObject? other = null)
     {
