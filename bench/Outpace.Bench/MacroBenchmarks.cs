@@ -16,18 +16,25 @@ public static class MacroBenchmarks
         ["pursuit-frame"] = PursuitFrameMacro.Run,
     };
 
+    /// <summary>Long runs that take options, run only when asked for by name: "fuzz [--inputs N]", "kill [--kills N]", "soak --minutes N".</summary>
+    private static readonly IReadOnlyDictionary<string, Func<string[], TextWriter, int>> WithOptions = new Dictionary<string, Func<string[], TextWriter, int>>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["fuzz"] = FuzzMacro.Run,
+        ["kill"] = KillMacro.Run,
+        ["soak"] = SoakMacro.Run,
+    };
+
     public static int Run(string[] names)
     {
-        // The soak runs for as long as it is told and only when asked by name.
-        if (names.Length > 0 && names[0].Equals("soak", StringComparison.OrdinalIgnoreCase))
-            return SoakMacro.Run(names[1..], Console.Out);
+        if (names.Length > 0 && WithOptions.TryGetValue(names[0], out var withOptions))
+            return withOptions(names[1..], Console.Out);
         var chosen = names.Length == 0 ? All.Keys.ToArray() : names;
         bool allMet = true;
         foreach (var name in chosen)
         {
             if (!All.TryGetValue(name, out var benchmark))
             {
-                Console.Error.WriteLine($"unknown macro-benchmark \"{name}\"; known: {string.Join(", ", All.Keys)}, soak --minutes N");
+                Console.Error.WriteLine($"unknown macro-benchmark \"{name}\"; known: {string.Join(", ", All.Keys)}, {string.Join(", ", WithOptions.Keys)}");
                 return 2;
             }
             allMet &= benchmark(Console.Out);

@@ -42,8 +42,7 @@ public sealed class RaylibBackend : IBackend
         // Raylib's own F12 capture cannot be switched off at run time; it writes into the working directory
         // of the moment the window opens. Pointing that at a folder of our own keeps its files out of the
         // user's way, and they are removed whenever F12 is seen (ours is the screenshot that counts).
-        captureSink = Path.Combine(dataFolder, ".raylib-capture");
-        Directory.CreateDirectory(captureSink);
+        captureSink = CaptureSink(dataFolder, engine);
         var workingDirectory = Environment.CurrentDirectory;
         Environment.CurrentDirectory = captureSink;
         try
@@ -92,7 +91,10 @@ public sealed class RaylibBackend : IBackend
         ReportDisplaySize();
         input.Poll(target.Input, target.Screen.DisplayHeight);
         if (input.FullScreenToggleRequested)
+        {
             target.Screen.FullScreen = !target.Screen.FullScreen;
+            target.Screen.WindowChosen = !target.Screen.FullScreen;
+        }
         if (input.ScreenshotRequested)
         {
             SaveUserScreenshot();
@@ -182,6 +184,25 @@ public sealed class RaylibBackend : IBackend
             scene.Draw(target, screen.DisplayWidth, screen.DisplayHeight);
         }
         ui.Draw(target);
+    }
+
+    /// <summary>
+    /// The folder for raylib's own captures: in the data folder, or in the system's temporary folder when the data
+    /// folder cannot be written (the game still runs then; it only cannot keep progress).
+    /// </summary>
+    private static string CaptureSink(string dataFolder, GameEngine engine)
+    {
+        var inDataFolder = Path.Combine(dataFolder, ".raylib-capture");
+        try
+        {
+            return Directory.CreateDirectory(inDataFolder).FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var temporary = Path.Combine(Path.GetTempPath(), "outpace-raylib-capture");
+            engine.Log.Warning($"cannot create {inDataFolder} ({e.Message}); raylib's captures go to {temporary}");
+            return Directory.CreateDirectory(temporary).FullName;
+        }
     }
 
     /// <summary>Removes what raylib's built-in capture keys wrote (screenshots, GIF recordings).</summary>

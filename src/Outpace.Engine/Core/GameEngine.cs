@@ -43,7 +43,8 @@ public sealed class GameEngine : IDisposable
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Rendering = new RenderState();
-        Preferences = new Preferences(null, Log);
+        Storage = new StorageHealth(Log);
+        Preferences = new Preferences(null, Log, Storage);
     }
 
     public Clock Clock { get; }
@@ -81,6 +82,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Where lasting data is kept; null until <see cref="UseDataFolder"/> (tests run without one).</summary>
     public DataFolder? DataFolder { get; private set; }
+
+    /// <summary>Whether the save file, the preference store and the data folder can be written.</summary>
+    public StorageHealth Storage { get; }
 
     /// <summary>The preference store; kept in memory only until <see cref="UseDataFolder"/>.</summary>
     public Preferences Preferences { get; private set; }
@@ -169,12 +173,17 @@ public sealed class GameEngine : IDisposable
         AdoptOwnership(obj, null, kept: true);
     }
 
-    /// <summary>Keeps lasting data in <paramref name="folder"/> and opens its preference store; call it before the first scene loads.</summary>
+    /// <summary>
+    /// Keeps lasting data in <paramref name="folder"/>: clears what writes killed last time left there, checks that
+    /// it can be written and opens its preference store. Call it before the first scene loads.
+    /// </summary>
     public void UseDataFolder(DataFolder folder)
     {
         Preferences.Dispose();
         DataFolder = folder;
-        Preferences = new Preferences(folder.FileIn(Preferences.FileName), Log);
+        AtomicFile.RemoveLeftovers(folder.Path, Log);
+        Storage.CheckFolder(folder.Path);
+        Preferences = new Preferences(folder.FileIn(Preferences.FileName), Log, Storage);
     }
 
     public GameObject? FindWithTag(string tag) => Index.FindWithTag(tag);
