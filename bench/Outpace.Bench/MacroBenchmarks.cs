@@ -14,6 +14,9 @@ public static class MacroBenchmarks
         ["world"] = WorldMacro.Run,
         ["draw"] = DrawMacro.Run,
         ["pursuit-frame"] = PursuitFrameMacro.Run,
+        ["game"] = GameMacro.Run,
+        ["startup"] = StartupMacro.Run,
+        ["window"] = WindowMacro.Run,
     };
 
     /// <summary>Long runs that take options, run only when asked for by name: "fuzz [--inputs N]", "kill [--kills N]", "soak --minutes N".</summary>

@@ -48,11 +48,12 @@ public static class MainMenuScene
         var musicObject = engine.CreateObject("Music");
         musicObject.AddComponent<MusicManager>().SceneName = Name;
         var source = musicObject.AddComponent<AudioSource>();
+        source.IsMusic = true;
         var preferences = engine.Preferences;
         source.Volume = preferences.HasKey(SoundKeys.MusicPref) ? preferences.GetFloat(SoundKeys.MusicPref) : SoundKeys.FirstMusicVolume;
         var player = musicObject.AddComponent<AudioManager>();
         player.audioSource = source;
-        player.musicTracks = MusicTracks.All(engine);
+        player.composing = MusicTracks.Composing(engine);
         return source;
     }
 }
