@@ -155,7 +155,8 @@ internal sealed class GameRun : IDisposable
         wall.Stop();
         if (frameStart != 0)
             Engine.FrameTimes.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
-        Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s");
+        string behind = clock.DroppedTime > 0 ? $"; {clock.DroppedTime:0.##} s of frame time dropped by the cap on one frame's step" : "";
+        Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s{behind}");
     }
 
     /// <summary>

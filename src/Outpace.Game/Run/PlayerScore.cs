@@ -56,6 +56,7 @@ public sealed class PlayerScore : Component
     public int is360sec;
 
     private RunTime shown = new(-1, -1);
+    private bool reportedStoredWallet;
 
     private string BestTimeKey => Engine.ClassWide.Of<GameOptions>() is { DailySeed: not null } options
         ? DailyRun.BestTimeKey(currentSceneName, options.Today)
@@ -72,7 +73,7 @@ public sealed class PlayerScore : Component
 
     public void LoadCoins()
     {
-        coins = (int)SaveManager.Instance(Engine).GetFloat(CoinsKey);
+        coins = Wallet.Load(Engine, ref reportedStoredWallet, nameof(PlayerScore));
         UpdateCoinUI();
     }
 
@@ -111,10 +112,12 @@ public sealed class PlayerScore : Component
 
     public void AddCoin() => AddCoins(1);
 
+    /// <summary>Pays into the wallet; what the cap keeps out does not count as earned either.</summary>
     public void AddCoins(int amount)
     {
-        coins += amount;
-        totalCoins += amount;
+        int before = coins;
+        coins = Wallet.Add(coins, amount);
+        totalCoins += coins - before;
         SaveCoins();
         UpdateCoinUI();
     }
@@ -123,7 +126,7 @@ public sealed class PlayerScore : Component
 
     public void RemoveCoin(int amount)
     {
-        coins -= amount;
+        coins = Wallet.Add(coins, -amount);
         SaveCoins();
         UpdateCoinUI();
     }
