@@ -51,8 +51,18 @@ internal sealed class VoxelChunks(GameObject owner, Material material)
 
     private static int FloorDiv(int a) => a >= 0 ? a / ChunkSize : -((ChunkSize - 1 - a) / ChunkSize);
 
+    /// <summary>
+    /// One chunk's mesh, sized for a full chunk when made: a new cube writes its copy into the next free slots,
+    /// and the free slots stay degenerate (every corner on the first cube), so growing a chunk allocates nothing.
+    /// </summary>
     private sealed class Chunk(MeshRenderer renderer)
     {
+        private Vector3[] vertices = [];
+        private Vector3[] normals = [];
+        private Color[] colors = [];
+        private int[] triangles = [];
+        private int built;
+
         public List<(Vector3 Position, Color Tint)> Cubes { get; } = [];
 
         public bool Changed { get; set; }
@@ -60,23 +70,22 @@ internal sealed class VoxelChunks(GameObject owner, Material material)
         public void Rebuild(Mesh cube)
         {
             var source = cube.Vertices;
-            var sourceNormals = cube.Normals;
-            var sourceColors = cube.Colors;
             var sourceTriangles = cube.Triangles;
             int n = source.Length;
-            var vertices = new Vector3[n * Cubes.Count];
-            var normals = new Vector3[vertices.Length];
-            var colors = new Color[vertices.Length];
-            var triangles = new int[sourceTriangles.Length * Cubes.Count];
-            // The chunk object sits at the world origin under the generator, so cube positions are local to it.
-            var origin = renderer.Transform.Position;
-            for (int c = 0; c < Cubes.Count; c++)
+            if (vertices.Length == 0)
+                Allocate(n, sourceTriangles.Length);
+            // Cubes past a full chunk (a revisited position at a new height) start a larger set of arrays.
+            if (Cubes.Count * n > vertices.Length)
+                Grow(n, sourceTriangles.Length);
+            var sourceNormals = cube.Normals;
+            var sourceColors = cube.Colors;
+            for (int c = built; c < Cubes.Count; c++)
             {
                 var (position, tint) = Cubes[c];
                 int b = c * n;
                 for (int v = 0; v < n; v++)
                 {
-                    vertices[b + v] = source[v] + position - origin;
+                    vertices[b + v] = source[v] + position;
                     normals[b + v] = v < sourceNormals.Length ? sourceNormals[v] : Vector3.UnitY;
                     colors[b + v] = (v < sourceColors.Length ? sourceColors[v] : Color.White) * tint;
                 }
@@ -84,13 +93,39 @@ internal sealed class VoxelChunks(GameObject owner, Material material)
                 for (int k = 0; k < sourceTriangles.Length; k++)
                     triangles[t + k] = sourceTriangles[k] + b;
             }
-            var mesh = renderer.Mesh ?? new Mesh { Name = "VoxelChunk" };
+            if (built == 0)
+            {
+                for (int v = Cubes.Count * n; v < vertices.Length; v++)
+                    vertices[v] = vertices[0];
+            }
+            built = Cubes.Count;
+            var mesh = renderer.Mesh ??= new Mesh { Name = "VoxelChunk", IndexFormat = vertices.Length > ushort.MaxValue ? IndexFormat.UInt32 : IndexFormat.UInt16 };
             mesh.IndexFormat = vertices.Length > ushort.MaxValue ? IndexFormat.UInt32 : IndexFormat.UInt16;
             mesh.SetVertices(vertices);
             mesh.SetTriangles(triangles);
             mesh.SetNormals(normals);
             mesh.SetColors(colors);
-            renderer.Mesh = mesh;
+        }
+
+        private void Allocate(int cubeVertices, int cubeIndices)
+        {
+            int cubes = ChunkSize * ChunkSize;
+            vertices = new Vector3[cubes * cubeVertices];
+            normals = new Vector3[vertices.Length];
+            colors = new Color[vertices.Length];
+            triangles = new int[cubes * cubeIndices];
+        }
+
+        private void Grow(int cubeVertices, int cubeIndices)
+        {
+            int cubes = Math.Max(Cubes.Count, 2 * vertices.Length / cubeVertices);
+            var first = vertices[0];
+            Array.Resize(ref vertices, cubes * cubeVertices);
+            Array.Resize(ref normals, vertices.Length);
+            Array.Resize(ref colors, vertices.Length);
+            Array.Resize(ref triangles, cubes * cubeIndices);
+            for (int v = built * cubeVertices; v < vertices.Length; v++)
+                vertices[v] = first;
         }
     }
 }

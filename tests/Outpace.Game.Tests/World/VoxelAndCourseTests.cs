@@ -43,11 +43,16 @@ public sealed class VoxelAndCourseTests
             Assert.Equal(p, cube.Transform.Position);
             Assert.Same(voxel.Transform, cube.Transform.Parent);
         }
-        // The 10 × 10 square straddles the chunk borders at 0 on both axes: four chunk meshes, 24 vertices a cube.
+        // The 10 × 10 square straddles the chunk borders at 0 on both axes: four chunk meshes cover the cubes.
         var renderers = new List<MeshRenderer>();
         world.Engine.FindAll(renderers);
         Assert.Equal(4, renderers.Count);
-        Assert.Equal(100 * CubeMesh.VertexCount, renderers.Sum(r => r.Mesh!.VertexCount));
+        Assert.Equal(4, voxel.ChunkCount);
+        Assert.Equal(-5.5f, renderers.Min(r => r.Mesh!.BoundsMin.X), 4);
+        Assert.Equal(4.5f, renderers.Max(r => r.Mesh!.BoundsMax.X), 4);
+        Assert.Equal(-5.5f, renderers.Min(r => r.Mesh!.BoundsMin.Z), 4);
+        Assert.Equal(4.5f, renderers.Max(r => r.Mesh!.BoundsMax.Z), 4);
+        Assert.Equal(voxel.CubePos.Keys.Max(p => p.Y) + 0.5f, renderers.Max(r => r.Mesh!.BoundsMax.Y), 4);
     }
 
     [Theory]
