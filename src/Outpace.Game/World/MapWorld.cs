@@ -82,7 +82,7 @@ public static class MapWorld
     }
 
     /// <summary>The tile: tagged "Terrain", drawn with its vertex colours, colliding as a height field.</summary>
-    private static Template TileTemplate()
+    internal static Template TileTemplate()
     {
         var material = new Material { Name = "Terrain" };
         return new Template("Tile", root =>
@@ -96,7 +96,7 @@ public static class MapWorld
     }
 
     /// <summary>A prop: its shared model and a box that cars hit, tagged as an obstacle.</summary>
-    private static Template PropTemplate(PropDefinition prop)
+    internal static Template PropTemplate(PropDefinition prop)
     {
         var mesh = prop.BuildModel();
         var material = new Material { Name = prop.Name };

@@ -46,6 +46,14 @@ public sealed class PlaneGeneration : Component
 
     protected override void OnFrame() => GenerateWorldIfPlayerMoved();
 
+    /// <summary>The pieces are scene roots of their own: they go with the generator.</summary>
+    protected override void OnDestroy()
+    {
+        foreach (var piece in tilePlane.Values)
+            Engine.Destroy(piece);
+        tilePlane.Clear();
+    }
+
     private void GenerateInitialWorld()
     {
         int x = XPlayerLocation, z = ZPlayerLocation;

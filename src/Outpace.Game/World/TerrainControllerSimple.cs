@@ -42,6 +42,8 @@ public sealed class TerrainControllerSimple : Component
 
     protected override void OnStart() => InitialLoad();
 
+    protected override void OnDestroy() => DestroyTerrain();
+
     protected override void OnFrame()
     {
         if (playerTransform is null)

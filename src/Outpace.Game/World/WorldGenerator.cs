@@ -61,6 +61,14 @@ public sealed class WorldGenerator : Component
         Engine.Summary.Set("ringTiles", tiles.Count);
     }
 
+    /// <summary>The tiles are scene roots of their own: they go with the generator.</summary>
+    protected override void OnDestroy()
+    {
+        for (int i = 0; i < tiles.Count; i++)
+            Engine.Destroy(tiles[i]);
+        tiles.Clear();
+    }
+
     private void Fill(Vector3 centre)
     {
         var template = tilePrefab ?? throw new InvalidOperationException("the tile ring has no tile template");
