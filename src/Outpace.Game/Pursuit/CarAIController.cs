@@ -14,7 +14,12 @@ public sealed class CarAIController : Component
     public Transform? target;
     public Rigidbody? rb;
 
-    protected override void OnStart() => rb = GetComponent<Rigidbody>();
+    protected override void OnStart()
+    {
+        rb = GetComponent<Rigidbody>();
+        // A chaser made during play has no scene to set its target: it hunts the player's car.
+        target ??= Engine.FindWithTag("Player")?.Transform;
+    }
 
     protected override void OnPhysicsStep()
     {

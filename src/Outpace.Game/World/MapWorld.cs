@@ -19,16 +19,7 @@ public static class MapWorld
 
     public static TerrainController Build(GameEngine engine, MapDefinition map)
     {
-        var rendering = engine.Rendering;
-        rendering.AmbientLight = map.AmbientLight;
-        rendering.Fog = true;
-        rendering.FogColor = map.FogColor;
-        rendering.FogStartDistance = map.FogStartDistance;
-        rendering.FogEndDistance = map.FogEndDistance;
-
-        var sun = engine.CreateObject("Sun");
-        sun.Transform.EulerAngles = map.SunAngles;
-        sun.AddComponent<Light>().Color = map.SunColor;
+        BuildLight(engine, map);
 
         var water = engine.CreateObject("Water");
         water.Transform.Position = new Vector3(0f, map.WaterHeight, 0f);
@@ -65,6 +56,21 @@ public static class MapWorld
         controller.destroyDistance = map.DestroyDistance;
         holder.AddComponent<SpawnOnGround>().terrainController = controller;
         return controller;
+    }
+
+    /// <summary>The map's sun, ambient light and fog.</summary>
+    internal static void BuildLight(GameEngine engine, MapDefinition map)
+    {
+        var rendering = engine.Rendering;
+        rendering.AmbientLight = map.AmbientLight;
+        rendering.Fog = true;
+        rendering.FogColor = map.FogColor;
+        rendering.FogStartDistance = map.FogStartDistance;
+        rendering.FogEndDistance = map.FogEndDistance;
+
+        var sun = engine.CreateObject("Sun");
+        sun.Transform.EulerAngles = map.SunAngles;
+        sun.AddComponent<Light>().Color = map.SunColor;
     }
 
     /// <summary>

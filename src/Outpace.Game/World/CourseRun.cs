@@ -1,0 +1,47 @@
+using System.Numerics;
+using Outpace.Engine.Core;
+using Outpace.Game.Pursuit;
+using Outpace.Game.World.Props;
+
+namespace Outpace.Game.World;
+
+/// <summary>
+/// Ties an obstacle course to the player's car when the scene starts: the car keeps its checkpoints, an
+/// <see cref="EnemyDestroyer"/> on it removes chasers that fell off or were left far behind, and the police
+/// spawner of the game screen stands idle (the waves of chasers hunt instead). Every frame it keeps the
+/// point that drives the piece stream <see cref="StreamLag"/> behind the car, so the piece of the last
+/// checkpoint still lies under it when a kill zone sends the car back.
+/// </summary>
+public sealed class CourseRun : Component
+{
+    /// <summary>How far behind the car the stream's point rides: a piece and a half.</summary>
+    public const float StreamLag = 60f;
+
+    /// <summary>Chasers farther than this from the car are removed.</summary>
+    public const float ChaserReach = 90f;
+
+    public Transform? streamAnchor;
+
+    private Transform? car;
+
+    protected override void OnStart()
+    {
+        car = Engine.FindWithTag("Player")?.Transform;
+        if (Engine.Find<SpawnPolice>() is { } police)
+            police.Enabled = false;
+        if (car is null)
+            return;
+        if (car.GameObject.GetComponent<CheckpointRunner>() is null)
+            car.GameObject.AddComponent<CheckpointRunner>();
+        car.GameObject.AddComponent<EnemyDestroyer>().destroyDistance = ChaserReach;
+        FollowCar();
+    }
+
+    protected override void OnFrame() => FollowCar();
+
+    private void FollowCar()
+    {
+        if (car is not null && streamAnchor is not null)
+            streamAnchor.Position = car.Position - new Vector3(0f, 0f, StreamLag);
+    }
+}
