@@ -41,6 +41,7 @@ internal static class MainMenuSceneScreen
         "Dunes, mesas and cactus fields",
         "Snowy pine forest on frozen ground",
         "Not for sale",
+        "Obstacle course over the void, chasers in waves",
     ];
 
     public static void Build(GameEngine engine, MainMenuSceneShowcase.Showcase showcase, AudioSource music)

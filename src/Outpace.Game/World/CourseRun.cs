@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Game.Content.Worlds;
 using Outpace.Game.Pursuit;
 using Outpace.Game.World.Props;
 
@@ -39,9 +40,11 @@ public sealed class CourseRun : Component
 
     protected override void OnFrame() => FollowCar();
 
+    // Never behind the first step: the stream's first pieces were laid for step 0, and a point further back
+    // would count as another step and take the first piece away under the car.
     private void FollowCar()
     {
         if (car is not null && streamAnchor is not null)
-            streamAnchor.Position = car.Position - new Vector3(0f, 0f, StreamLag);
+            streamAnchor.Position = new Vector3(car.Position.X, car.Position.Y, MathF.Max(car.Position.Z - StreamLag, 1f - CoursePieces.PieceLength));
     }
 }

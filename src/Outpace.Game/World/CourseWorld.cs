@@ -17,8 +17,8 @@ public static class CourseWorld
     /// <summary>Pieces that exist at once: with the stream's lag, about five lie ahead of the car.</summary>
     public const int DrawDistance = 8;
 
-    /// <summary>Where the car starts: on the first piece, clear of its checkpoint line.</summary>
-    public static Vector3 StartPosition(float lift) => new(0f, lift, 25f);
+    /// <summary>Where the car starts: on the start platform, clear of every obstacle (and its own first checkpoint).</summary>
+    public static Vector3 StartPosition(float lift) => new(0f, lift, -15f);
 
     public static LevelController Build(GameEngine engine, MapDefinition map)
     {
@@ -40,10 +40,10 @@ public static class CourseWorld
 
         var spawner = engine.CreateObject("EnemySpawner").AddComponent<EnemySpawner>();
         spawner.enemyPrefab = CoursePieces.Chaser();
-        // A wave every five seconds, one chaser larger each time; each chaser lives twelve seconds, so about
-        // three waves hunt at once: 6 chasers after half a minute, 20 after a minute and a half.
-        spawner.spawnTime = 5f;
-        spawner.spawnRadius = 24f;
+        // A wave every six seconds, one chaser larger each time, on a disc wider than the deck: most of a wave
+        // drops into the void, the rest hunt for the ten seconds a chaser lives.
+        spawner.spawnTime = 6f;
+        spawner.spawnRadius = 40f;
         return level;
     }
 }

@@ -53,7 +53,7 @@ public static class CoursePieces
         AddKillZone(root);
     }
 
-    /// <summary>The chaser: a heavy, spiked buggy pushed straight at the car, wrecked on touching it, gone after 12 s.</summary>
+    /// <summary>The chaser: a heavy, spiked buggy pushed straight at the car, wrecked on touching it, gone after 10 s.</summary>
     public static Template Chaser()
     {
         var body = new ModelBuilder()
@@ -92,12 +92,12 @@ public static class CoursePieces
             hull.Size = new Vector3(1.9f, 1f, 3.6f);
             var rb = root.AddComponent<Rigidbody>();
             rb.Mass = 400f;
-            // 15 m/s² of push against this drag levels out near 22 m/s (80 km/h): a car at speed pulls away.
-            rb.Drag = 0.68f;
+            // 14 m/s² of push against this drag levels out near 20 m/s (72 km/h): a car at speed pulls away.
+            rb.Drag = 0.7f;
             rb.AngularDrag = 3f;
-            root.AddComponent<CarAIController>().speed = 6000f;
+            root.AddComponent<CarAIController>().speed = 5600f;
             root.AddComponent<ChaserWreck>().smoke = smoke;
-            root.AddComponent<ObjectRemover>().delay = 12f;
+            root.AddComponent<ObjectRemover>().delay = 10f;
         });
     }
 
