@@ -14,6 +14,8 @@ public static class MacroBenchmarks
         ["world"] = WorldMacro.Run,
         ["draw"] = DrawMacro.Run,
         ["pursuit-frame"] = PursuitFrameMacro.Run,
+        ["generators"] = GeneratorsMacro.Run,
+        ["voxel-drive"] = VoxelDriveMacro.Run,
     };
 
     public static int Run(string[] names)

@@ -47,7 +47,7 @@ public static class SandboxWorlds
     /// Makes the chosen ground's generator on <paramref name="root"/>, around <paramref name="car"/>; the tile
     /// ring is carried by the car itself, and is returned so that it can be taken off again.
     /// </summary>
-    private static WorldGenerator? BuildGround(GameEngine engine, int choice, GameObject root, Transform car)
+    public static WorldGenerator? BuildGround(GameEngine engine, int choice, GameObject root, Transform car)
     {
         engine.Summary.Set("ground", Grounds[choice]);
         switch (choice)
