@@ -18,16 +18,20 @@ public static class GeneratorsMacro
     private const int Crossings = 60;
     private const int SteadyFrames = 2000;
 
-    /// <summary>Sandbox grounds measured here (1, the tile terrain, has its own benchmark) and each one's cell width.</summary>
-    private static readonly (int Choice, float Cell)[] Generators = [(2, 40f), (3, 10f), (4, 10f), (5, 1f)];
+    /// <summary>
+    /// Sandbox grounds measured here (1, the tile terrain, has its own benchmark), each one's cell width, and
+    /// where its cells' middles lie: on the multiples of the width for the simple terrain's tiles and the ring's
+    /// rounded cells, half a width further for the truncated or floored cells of the plane grid and the voxels.
+    /// </summary>
+    private static readonly (int Choice, float Cell, float Middle)[] Generators = [(2, 40f, 0f), (3, 10f, 5f), (4, 10f, 0f), (5, 1f, 0.5f)];
 
     public static bool Run(TextWriter output)
     {
         bool met = true;
-        foreach (var (choice, cell) in Generators)
+        foreach (var (choice, cell, middle) in Generators)
         {
-            Measure(choice, cell, warm: false, out _, out _, out _, out _);
-            Measure(choice, cell, warm: true, out double median, out double worst, out long bytes, out string counts);
+            Measure(choice, cell, middle, warm: false, out _, out _, out _, out _);
+            Measure(choice, cell, middle, warm: true, out double median, out double worst, out long bytes, out string counts);
             string name = SandboxWorlds.Grounds[choice];
             bool within = median <= BorderBudget;
             bool quiet = bytes == 0;
@@ -40,14 +44,14 @@ public static class GeneratorsMacro
         return met;
     }
 
-    private static void Measure(int choice, float cell, bool warm, out double median, out double worst, out long steadyBytes, out string counts)
+    private static void Measure(int choice, float cell, float middle, bool warm, out double median, out double worst, out long steadyBytes, out string counts)
     {
         using var scene = new GeneratorScene(choice);
         scene.Step();
         var times = new List<double>();
         var p = scene.Player;
         // The player sits mid-cell and jumps one cell per crossing: along x, with a step along z now and then.
-        p.Position = new Vector3(cell * 0.5f + 2f, 0f, cell * 0.5f + 2f);
+        p.Position = new Vector3(cell + middle, 0f, cell + middle);
         scene.Step();
         for (int i = 0; i < Crossings; i++)
         {
@@ -58,15 +62,16 @@ public static class GeneratorsMacro
         }
         if (!warm)
             Thread.Sleep(300);
-        for (int i = 0; i < 100; i++)
+        // The physics settles the colliders the last crossings added before the quiet frames are counted.
+        for (int i = 0; i < 300; i++)
             scene.Step();
+        var centre = p.Position;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < SteadyFrames; i++)
         {
             // Wandering inside its cell, never reaching a border.
             float t = i * 0.05f;
-            var offset = new Vector3(MathF.Sin(t), 0f, MathF.Cos(t)) * MathF.Min(0.3f, cell * 0.2f);
-            p.Position = new Vector3(MathF.Floor(p.Position.X / cell) * cell + cell * 0.5f, 0f, MathF.Floor(p.Position.Z / cell) * cell + cell * 0.5f) + offset;
+            p.Position = centre + new Vector3(MathF.Sin(t), 0f, MathF.Cos(t)) * MathF.Min(0.3f, cell * 0.2f);
             scene.Step();
         }
         steadyBytes = GC.GetAllocatedBytesForCurrentThread() - before;
