@@ -77,29 +77,7 @@ public sealed class PhysicsBenchScene : IDisposable
     public static Mesh TileMesh(int tileX, int tileZ)
     {
         int n = TileCells;
-        var vertices = new Vector3[6 * n * n];
-        var triangles = new int[vertices.Length];
-        float Height(int i, int j) => 4f * PerlinNoise.Sample((tileX * n + i) * 0.05f + 10f, (tileZ * n + j) * 0.05f + 10f);
-        for (int i = 0; i < n; i++)
-        {
-            for (int j = 0; j < n; j++)
-            {
-                float x0 = i - n / 2f, x1 = x0 + 1f, z0 = j - n / 2f, z1 = z0 + 1f;
-                int b = 6 * (j * n + i);
-                vertices[b] = new Vector3(x0, Height(i, j), z0);
-                vertices[b + 1] = new Vector3(x0, Height(i, j + 1), z1);
-                vertices[b + 2] = new Vector3(x1, Height(i + 1, j + 1), z1);
-                vertices[b + 3] = vertices[b];
-                vertices[b + 4] = vertices[b + 2];
-                vertices[b + 5] = new Vector3(x1, Height(i + 1, j), z0);
-                for (int k = 0; k < 6; k++)
-                    triangles[b + k] = b + k;
-            }
-        }
-        var mesh = new Mesh { Name = "Terrain" };
-        mesh.SetVertices(vertices);
-        mesh.SetTriangles(triangles);
-        return mesh;
+        return GridTileMesh.Build(n, 1f, (i, j) => 4f * PerlinNoise.Sample((tileX * n + i) * 0.05f + 10f, (tileZ * n + j) * 0.05f + 10f));
     }
 
     public void Dispose() => Engine.Dispose();

@@ -16,6 +16,8 @@ public sealed class PursuitBenchScene : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <param name="policeCars">Police cars stood evenly on the ring.</param>
+    /// <param name="ringRadius">How far from the player's car the ring is, in metres.</param>
     /// <param name="warmUpFrames">Frames a first pack drives untimed before a fresh one is put on the ring:
     /// the world finishes building the ground round the car and the scene's buffers reach what a chase
     /// needs, as in a run that has gone on for a while.</param>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Outpace.Engine.Rendering;
-using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using EngineMesh = Outpace.Engine.Rendering.Mesh;
 

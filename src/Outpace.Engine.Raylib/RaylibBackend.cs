@@ -29,6 +29,9 @@ public sealed class RaylibBackend : IBackend
 
     /// <param name="engine">The engine this window runs.</param>
     /// <param name="dataFolder">Where F12 screenshots go (in a "screenshots" folder inside it).</param>
+    /// <param name="width">The window's width in pixels.</param>
+    /// <param name="height">The window's height in pixels.</param>
+    /// <param name="title">The window's title.</param>
     public RaylibBackend(GameEngine engine, string dataFolder, int width = 1280, int height = 720, string title = "Outpace")
     {
         this.engine = engine;

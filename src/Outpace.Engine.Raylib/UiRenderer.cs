@@ -4,7 +4,6 @@ using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using EngineColor = Outpace.Engine.Rendering.Color;
 using EngineImage = Outpace.Engine.UI.Image;
 
 namespace Outpace.Engine.Raylib;

@@ -14,7 +14,7 @@ public static class GameScenes
     {
         scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         foreach (var map in MapCatalog.Maps)
-            scenes.Register(map.SceneName, (scene, engine) => GameScene.Build(scene, engine, map));
+            scenes.Register(map.SceneName, (_, engine) => GameScene.Build(engine, map));
         scenes.Register("Sandbox", SandboxScene.Build);
     }
 }

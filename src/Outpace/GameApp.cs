@@ -1,4 +1,3 @@
-using Outpace.Engine.Core;
 
 namespace Outpace;
 

@@ -54,9 +54,12 @@ public sealed class Log : IDisposable
             LogLevel.Error => "error: " + message,
             _ => message,
         };
+        // The log is the one place a library writes to standard error, and its file lines carry the wall-clock time.
+#pragma warning disable RS0030
         if (ToStandardError)
             (console ?? Console.Error).WriteLine(line);
         file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+#pragma warning restore RS0030
         Written?.Invoke(level, message);
     }
 

@@ -12,7 +12,10 @@ public static class CorruptFile
     /// <summary>Moves <paramref name="path"/> aside and logs why; returns the new path, or null if it could not be moved.</summary>
     public static string? MoveAside(string path, string reason, Log log)
     {
+        // The kept copy is named for when it was set aside, like a log line's timestamp.
+#pragma warning disable RS0030
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var target = $"{path}.corrupt-{stamp}";
         // Two failures within one second get numbered rather than overwriting the first copy.
         for (int n = 2; File.Exists(target); n++)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Outpace.Engine.Core;
 using Outpace.Engine.UI;
 
@@ -12,9 +13,9 @@ public sealed class AchGame : Component
     public const string Claimed = "CLAIMED!";
 
     /// <summary>Preference keys of the four goals, in panel order; 0 not reached, 1 reached, 2 claimed.</summary>
-    public static readonly string[] Keys = ["is30sec", "is60sec", "is180sec", "is360sec"];
+    public static readonly ImmutableArray<string> Keys = ["is30sec", "is60sec", "is180sec", "is360sec"];
 
-    public static readonly int[] Rewards = [350, 500, 1000, 2000];
+    public static readonly ImmutableArray<int> Rewards = [350, 500, 1000, 2000];
 
     public int is30sec;
     public int is60sec;

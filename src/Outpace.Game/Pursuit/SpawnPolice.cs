@@ -1,6 +1,5 @@
 using System.Numerics;
 using Outpace.Engine.Core;
-using Outpace.Engine.Physics;
 using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Pursuit;

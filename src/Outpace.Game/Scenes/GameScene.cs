@@ -23,7 +23,7 @@ public static class GameScene
     /// <summary>How high over the ground the car is made, so its wheels settle onto it.</summary>
     public const float CarLift = 1.2f;
 
-    public static void Build(Scene scene, GameEngine engine, MapDefinition map)
+    public static void Build(GameEngine engine, MapDefinition map)
     {
         engine.CreateObject(nameof(SaveManager)).AddComponent<SaveManager>();
         bool course = map.World == WorldKind.Course;

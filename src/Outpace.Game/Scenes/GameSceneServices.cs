@@ -36,6 +36,8 @@ internal sealed class GameSceneServices
 
     public LevelEffects Effects { get; }
 
+    /// <param name="engine">The engine the scene is built in.</param>
+    /// <param name="map">The map being played.</param>
     /// <param name="effectsSource">The scene's ambient effects, silent until the first press.</param>
     public static GameSceneServices Build(GameEngine engine, MapDefinition map, AudioSource effectsSource)
     {

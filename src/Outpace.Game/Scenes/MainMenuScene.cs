@@ -16,7 +16,7 @@ public static class MainMenuScene
 {
     public const string Name = "MainMenu";
 
-    public static void Build(Scene scene, GameEngine engine)
+    public static void Build(Scene _, GameEngine engine)
     {
         engine.CreateObject(nameof(SaveManager)).AddComponent<SaveManager>();
         engine.CreateObject(nameof(TimeManagerMenu)).AddComponent<TimeManagerMenu>();

@@ -109,40 +109,20 @@ public static class SandboxPhysicsCorner
     private static Mesh TerrainMesh(Vector3 origin)
     {
         int n = TileCells;
-        var vertices = new Vector3[6 * n * n];
-        var colors = new Color[vertices.Length];
-        var triangles = new int[vertices.Length];
         float Height(int i, int j)
         {
             float wx = origin.X - n / 2f + i, wz = origin.Z - n / 2f + j;
             float rise = Math.Clamp((wz - FloorEdge) / 12f, 0f, 1f);
             return rise * 3f * PerlinNoise.Sample(wx * 0.06f + 30f, wz * 0.06f + 30f);
         }
+        var mesh = GridTileMesh.Build(n, 1f, Height, "Hills");
+        mesh.RecalculateNormals();
         var low = Color.FromHex(0x7BB661);
         var high = Color.FromHex(0xD9C58B);
-        for (int i = 0; i < n; i++)
-        {
-            for (int j = 0; j < n; j++)
-            {
-                float x0 = i - n / 2f, x1 = x0 + 1f, z0 = j - n / 2f, z1 = z0 + 1f;
-                int b = 6 * (j * n + i);
-                vertices[b] = new Vector3(x0, Height(i, j), z0);
-                vertices[b + 1] = new Vector3(x0, Height(i, j + 1), z1);
-                vertices[b + 2] = new Vector3(x1, Height(i + 1, j + 1), z1);
-                vertices[b + 3] = vertices[b];
-                vertices[b + 4] = vertices[b + 2];
-                vertices[b + 5] = new Vector3(x1, Height(i + 1, j), z0);
-                for (int k = 0; k < 6; k++)
-                {
-                    triangles[b + k] = b + k;
-                    colors[b + k] = Color.Lerp(low, high, vertices[b + k].Y / 3f);
-                }
-            }
-        }
-        var mesh = new Mesh { Name = "Hills" };
-        mesh.SetVertices(vertices);
-        mesh.SetTriangles(triangles);
-        mesh.RecalculateNormals();
+        var vertices = mesh.Vertices;
+        var colors = new Color[vertices.Length];
+        for (int k = 0; k < colors.Length; k++)
+            colors[k] = Color.Lerp(low, high, vertices[k].Y / 3f);
         mesh.SetColors(colors);
         return mesh;
     }

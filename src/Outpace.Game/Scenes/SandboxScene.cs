@@ -8,7 +8,7 @@ namespace Outpace.Game.Scenes;
 /// <summary>The free-drive sandbox: a lit corner for every secondary component, to look at each one alone.</summary>
 public static class SandboxScene
 {
-    public static void Build(Scene scene, GameEngine engine)
+    public static void Build(Scene _, GameEngine engine)
     {
         engine.Rendering.Fog = true;
         engine.Rendering.FogStartDistance = 40f;

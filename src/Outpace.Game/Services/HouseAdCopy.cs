@@ -1,9 +1,11 @@
+using System.Collections.Immutable;
+
 namespace Outpace.Game.Services;
 
 /// <summary>The house adverts' lines: the game advertising itself.</summary>
 internal static class HouseAdCopy
 {
-    public static readonly string[] BannerLines =
+    public static readonly ImmutableArray<string> BannerLines =
     [
         "NEW IN THE GARAGE: CARS TO UNLOCK",
         "TRY THE DESERT: DUNES, CACTI AND COPS",

@@ -47,51 +47,16 @@ internal static class TerrainDraft
         int zSegments = grid.ZSegments;
         if (xSegments <= 0 || zSegments <= 0)
             return new TerrainDraftLists([], [], [], []);
-        int n = 6 * xSegments * zSegments;
+        int n = GridTileMesh.VertexCount(xSegments, zSegments);
         var vertices = new Vector3[n];
         var triangles = new int[n];
         var normals = new Vector3[n];
         var colors = new Color[n];
-        float xStep = terrainSize.X / xSegments;
-        float zStep = terrainSize.Z / zSegments;
-        float y = terrainSize.Y;
-        for (int i = 0; i < xSegments; i++)
-        {
-            for (int j = 0; j < zSegments; j++)
-            {
-                float h00 = grid.Height(i, j);
-                float h01 = grid.Height(i, j + 1);
-                float h10 = grid.Height(i + 1, j);
-                float h11 = grid.Height(i + 1, j + 1);
-                float x0 = xStep * i, x1 = xStep * (i + 1);
-                float z0 = zStep * j, z1 = zStep * (j + 1);
-                int b = 6 * (j * xSegments + i);
-                var v00 = new Vector3(x0, y * h00, z0);
-                var v01 = new Vector3(x0, y * h01, z1);
-                var v11 = new Vector3(x1, y * h11, z1);
-                var v10 = new Vector3(x1, y * h10, z0);
-                vertices[b] = v00;
-                vertices[b + 1] = v01;
-                vertices[b + 2] = v11;
-                vertices[b + 3] = v00;
-                vertices[b + 4] = v11;
-                vertices[b + 5] = v10;
-                var c00 = grid.Color(i, j);
-                var c11 = grid.Color(i + 1, j + 1);
-                colors[b] = c00;
-                colors[b + 1] = grid.Color(i, j + 1);
-                colors[b + 2] = c11;
-                colors[b + 3] = c00;
-                colors[b + 4] = c11;
-                colors[b + 5] = grid.Color(i + 1, j);
-                var first = Mesh.FaceNormal(v00, v01, v11);
-                var second = Mesh.FaceNormal(v00, v11, v10);
-                normals[b] = normals[b + 1] = normals[b + 2] = first;
-                normals[b + 3] = normals[b + 4] = normals[b + 5] = second;
-                for (int k = 0; k < 6; k++)
-                    triangles[b + k] = b + k;
-            }
-        }
+        var cellSize = new Vector2(terrainSize.X / xSegments, terrainSize.Z / zSegments);
+        GridTileMesh.Lay(vertices, triangles, xSegments, zSegments, Vector2.Zero, cellSize, new Heights(grid, terrainSize.Y));
+        GridTileMesh.Spread(colors, xSegments, zSegments, new Colors(grid));
+        for (int t = 0; t < n; t += 3)
+            normals[t] = normals[t + 1] = normals[t + 2] = Mesh.FaceNormal(vertices[t], vertices[t + 1], vertices[t + 2]);
         return new TerrainDraftLists(vertices, triangles, normals, colors);
     }
 
@@ -146,6 +111,16 @@ internal static class TerrainDraft
             }
         }
         return draft.ToLists();
+    }
+
+    private readonly struct Heights(TerrainGrid grid, float scale) : IGridCorners<float>
+    {
+        public float At(int x, int z) => scale * grid.Height(x, z);
+    }
+
+    private readonly struct Colors(TerrainGrid grid) : IGridCorners<Color>
+    {
+        public Color At(int x, int z) => grid.Color(x, z);
     }
 
     private static int Pack(int x, int z) => x << 16 | z;

@@ -11,7 +11,7 @@ public sealed class MeshColliderTests
     {
         using var scene = new PhysicsScene();
         static float Height(int i, int j) => MathF.Sin(i * 0.7f) + 0.3f * j;
-        var mesh = PhysicsScene.GridMesh(20, 1f, Height);
+        var mesh = GridTileMesh.Build(20, 1f, Height);
         var tile = scene.Tile(new Vector3(5f, 1f, -3f), mesh);
         Assert.True(tile.GetComponent<MeshCollider>()!.IsHeightField);
         var vertices = mesh.Vertices;
@@ -62,7 +62,7 @@ public sealed class MeshColliderTests
         for (int k = -1; k < 6; k++)
         {
             int offset = 20 * k;
-            var tile = scene.Tile(new Vector3(0f, 0f, offset), PhysicsScene.GridMesh(20, 1f, (i, j) => 0.05f * (j + offset)));
+            var tile = scene.Tile(new Vector3(0f, 0f, offset), GridTileMesh.Build(20, 1f, (i, j) => 0.05f * (j + offset)));
             Assert.True(tile.GetComponent<MeshCollider>()!.IsHeightField);
         }
         var car = scene.Car(new Vector3(0.5f, 0.6f, -5f), Quaternion.Identity);

@@ -39,34 +39,6 @@ internal sealed class PhysicsScene : IDisposable
         return box;
     }
 
-    /// <summary>A flat-shaded grid mesh laid out like a terrain tile: six vertices per cell, centred on the origin.</summary>
-    public static Mesh GridMesh(int cells, float cellSize, Func<int, int, float> height)
-    {
-        var vertices = new Vector3[6 * cells * cells];
-        var triangles = new int[vertices.Length];
-        float half = cells * cellSize / 2f;
-        for (int i = 0; i < cells; i++)
-        {
-            for (int j = 0; j < cells; j++)
-            {
-                float x0 = i * cellSize - half, x1 = x0 + cellSize, z0 = j * cellSize - half, z1 = z0 + cellSize;
-                int b = 6 * (j * cells + i);
-                vertices[b] = new Vector3(x0, height(i, j), z0);
-                vertices[b + 1] = new Vector3(x0, height(i, j + 1), z1);
-                vertices[b + 2] = new Vector3(x1, height(i + 1, j + 1), z1);
-                vertices[b + 3] = vertices[b];
-                vertices[b + 4] = vertices[b + 2];
-                vertices[b + 5] = new Vector3(x1, height(i + 1, j), z0);
-                for (int k = 0; k < 6; k++)
-                    triangles[b + k] = b + k;
-            }
-        }
-        var mesh = new Mesh { Name = "Terrain" };
-        mesh.SetVertices(vertices);
-        mesh.SetTriangles(triangles);
-        return mesh;
-    }
-
     public GameObject Tile(Vector3 position, Mesh mesh)
     {
         var tile = Engine.CreateObject("Tile");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
+using Outpace.Engine.Rendering;
 
 namespace Outpace.Engine.Tests.Physics;
 
@@ -120,7 +121,7 @@ public sealed class QueryTests
             var template = new Template("Tile", root =>
             {
                 root.Tag = "Terrain";
-                root.AddComponent<MeshCollider>().Mesh = PhysicsScene.GridMesh(20, 1f, (_, _) => 0.5f);
+                root.AddComponent<MeshCollider>().Mesh = GridTileMesh.Build(20, 1f, (_, _) => 0.5f);
             });
             Engine.Spawn(template, new Vector3(100f, 100f, 100f), Quaternion.Identity);
             RayHit = Engine.Physics.Raycast(new Vector3(103f, 200f, 97f), -Vector3.UnitY, out var hit);

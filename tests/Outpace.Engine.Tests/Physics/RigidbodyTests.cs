@@ -1,5 +1,4 @@
 using System.Numerics;
-using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 
 namespace Outpace.Engine.Tests.Physics;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
-using Outpace.Engine.Physics;
+using Outpace.Engine.Rendering;
 using Xunit.Abstractions;
 
 namespace Outpace.Engine.Tests.Physics;
@@ -164,7 +164,7 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
         var level = scene.Engine.CreateObject("Level");
         for (int k = -1; k < 4; k++)
         {
-            var tile = scene.Tile(new Vector3(0f, 0f, 20f * k), PhysicsScene.GridMesh(20, 1f, (i, j) => 0.3f * MathF.Sin(0.3f * (j + 20 * k))));
+            var tile = scene.Tile(new Vector3(0f, 0f, 20f * k), GridTileMesh.Build(20, 1f, (i, j) => 0.3f * MathF.Sin(0.3f * (j + 20 * k))));
             tile.Transform.SetParent(level.Transform);
         }
         var car = scene.Car(new Vector3(0.5f, 0.8f, -5f), Quaternion.Identity);
@@ -190,7 +190,7 @@ public sealed class WheelColliderTests(ITestOutputHelper output)
     {
         using var scene = new PhysicsScene();
         var level = scene.Engine.CreateObject("Level");
-        var tile = scene.Tile(Vector3.Zero, PhysicsScene.GridMesh(20, 1f, (i, j) => 0.15f * j));
+        var tile = scene.Tile(Vector3.Zero, GridTileMesh.Build(20, 1f, (i, j) => 0.15f * j));
         tile.Transform.SetParent(level.Transform);
         var car = scene.Car(new Vector3(0.5f, 2.2f, 0f), Rotations.Euler(-8.5f, 0f, 0f));
         car.Root.Transform.SetParent(level.Transform);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
 
 namespace Outpace.Engine.Tests.Rendering;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
-using Outpace.Game.Pursuit;
 using Outpace.Game.Tests.Pursuit;
 
 namespace Outpace.Game.Tests.Bonuses;

@@ -149,11 +149,13 @@ public class GarageTests
         Assert.Equal("Price: 5600", garage.Cars.CarPrice!.Content);
     }
 
-    /// <summary>A garage with the component's own tables and <paramref name="cars"/> bare models, outside the menu scene.</summary>
+    /// <summary>A garage with the component's own tables and as many bare models as asked, outside the menu scene.</summary>
     private sealed class GarageFixture : IDisposable
     {
         private readonly EngineHarness harness;
 
+        /// <param name="cars">How many bare car models the garage offers.</param>
+        /// <param name="balance">The wallet's coins.</param>
         public GarageFixture(int cars, int balance)
         {
             CarSelection? garage = null;

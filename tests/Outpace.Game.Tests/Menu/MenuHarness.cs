@@ -14,6 +14,7 @@ internal sealed class MenuHarness : IDisposable
     private readonly bool ownsData;
 
     /// <param name="before">Runs before the menu loads: the place to fill the save file and the preferences.</param>
+    /// <param name="data">A data folder shared with another harness; by default one of its own, deleted on dispose.</param>
     public MenuHarness(Action<GameEngine>? before = null, TempDataFolder? data = null)
     {
         ownsData = data is null;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Outpace.Engine.Audio;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
-using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
 using Outpace.Game.Content.Cars;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Game.Bonuses;
 

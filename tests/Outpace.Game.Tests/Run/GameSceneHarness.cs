@@ -15,6 +15,8 @@ internal sealed class GameSceneHarness : IDisposable
 
     private readonly TempDataFolder data;
 
+    /// <param name="beforeLoad">Runs before the scene loads: the place to fill the save file and the preferences.</param>
+    /// <param name="sharedData">A data folder shared with another harness; by default one of its own, deleted on dispose.</param>
     /// <param name="police">Whether the chase runs; the run's own rules are tested without police touching the car.</param>
     public GameSceneHarness(Action<GameEngine>? beforeLoad = null, TempDataFolder? sharedData = null, bool police = false)
     {
@@ -25,7 +27,7 @@ internal sealed class GameSceneHarness : IDisposable
         Engine.UseDataFolder(data.Folder);
         Engine.Random.InitState(1234);
         Engine.Scenes.Register("MainMenu", static (_, _) => { });
-        Engine.Scenes.Register(SceneName, static (scene, engine) => GameScene.Build(scene, engine, MapCatalog.Maps[0]));
+        Engine.Scenes.Register(SceneName, static (_, engine) => GameScene.Build(engine, MapCatalog.Maps[0]));
         beforeLoad?.Invoke(Engine);
         Engine.Scenes.LoadNow(SceneName);
         if (!police)

@@ -1,4 +1,3 @@
-using Outpace.Engine.Core;
 using Outpace.Engine.Storage;
 using Outpace.Game.Run;
 

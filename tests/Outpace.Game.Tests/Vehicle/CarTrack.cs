@@ -12,6 +12,8 @@ internal sealed class CarTrack : IDisposable
 {
     public const float Frame = 0.02f;
 
+    /// <param name="carIndex">Which catalog car is spawned.</param>
+    /// <param name="extras">Adds more to the track before the car is spawned.</param>
     /// <param name="autopilot">The driving bot plays through the on-screen controls; otherwise the test drives the car itself.</param>
     public CarTrack(int carIndex = 0, Action<GameEngine>? extras = null, bool autopilot = false)
     {

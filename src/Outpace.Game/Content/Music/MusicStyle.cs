@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Outpace.Game.Content.Music;
 
 /// <summary>What makes one track differ from another: tempo, key, chords and how busy its parts are.</summary>
@@ -5,7 +7,7 @@ public sealed record MusicStyle(
     string Name,
     float BeatsPerMinute,
     int RootNote,
-    int[] Chords,
+    ImmutableArray<int> Chords,
     float MinimumSeconds,
     int Seed,
     float LeadBrightness);
