@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Outpace.Engine.Core;
-using Outpace.Engine.Physics;
 using Outpace.Game.Scenes;
 using Outpace.Game.World;
 

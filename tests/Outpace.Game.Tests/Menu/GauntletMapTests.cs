@@ -1,7 +1,6 @@
 using Outpace.Engine.Storage;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Menu;
-using Outpace.Game.Run;
 using Outpace.Game.Tests.Run;
 
 namespace Outpace.Game.Tests.Menu;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Outpace.Engine.Core;
 using Outpace.Engine.Input;
 using Outpace.Engine.Physics;
 using Outpace.Game.Scenes;
