@@ -97,6 +97,7 @@ public static class SandboxWorlds
                 voxel.cubeMesh = WorldPieces.VoxelBlockMesh();
                 voxel.gradient = WorldPieces.VoxelGround;
                 voxel.player = car;
+                voxel.chunkColliders = true;
                 voxel.length = 14;
                 voxel.detailScale = 12;
                 break;

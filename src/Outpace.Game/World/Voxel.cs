@@ -9,7 +9,9 @@ namespace Outpace.Game.World;
 /// <see cref="noiseHeight"/> × Perlin noise. Positions without a cube get one as the player moves; cubes are
 /// never removed. The cubes are copies of <see cref="cube"/> (their colliders); they are drawn batched, one
 /// mesh of <see cref="cubeMesh"/> copies per chunk of <see cref="VoxelChunks.ChunkSize"/>² positions, so the
-/// draw calls grow with the explored area in chunks, not in cubes.
+/// draw calls grow with the explored area in chunks, not in cubes. With <see cref="chunkColliders"/> each
+/// chunk also collides as one height field through its cubes' top faces, so the ground costs the physics one
+/// body a chunk instead of one a cube.
 /// </summary>
 public sealed class Voxel : Component
 {
@@ -27,6 +29,9 @@ public sealed class Voxel : Component
     public ColorGradient? gradient;
 
     public Material cubeMaterial = new() { Name = "Voxel" };
+
+    /// <summary>Whether each chunk carries a height-field collider through the cube tops (tagged "Terrain").</summary>
+    public bool chunkColliders;
 
     private readonly List<GameObject> blockList = [];
     private Dictionary<Vector3, GameObject> cubePos = null!;
@@ -52,7 +57,7 @@ public sealed class Voxel : Component
     protected override void OnStart()
     {
         cubePos = [];
-        chunks = new VoxelChunks(GameObject, cubeMaterial);
+        chunks = new VoxelChunks(GameObject, cubeMaterial, chunkColliders ? TopAt : null);
         if (player is not null)
             GenerateTerrain(length);
     }
@@ -89,6 +94,9 @@ public sealed class Voxel : Component
             }
         }
     }
+
+    /// <summary>Height of the top face of the cube at whole position (x, z).</summary>
+    private float TopAt(int x, int z) => yNoise(x, z, detailScale) * noiseHeight + 0.5f;
 
 #pragma warning disable IDE1006 // the lower-case name is the game's own
     private float yNoise(int x, int z, int scale)

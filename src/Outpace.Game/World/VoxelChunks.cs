@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 
 namespace Outpace.Game.World;
@@ -9,7 +10,7 @@ namespace Outpace.Game.World;
 /// mesh holding a copy of the cube mesh per cube. A chunk's mesh is rebuilt once, at the end of a frame in
 /// which it got cubes.
 /// </summary>
-internal sealed class VoxelChunks(GameObject owner, Material material)
+internal sealed class VoxelChunks(GameObject owner, Material material, Func<int, int, float>? topAt)
 {
     /// <summary>Positions per chunk side: 16² cubes of 24 vertices stay within 16-bit indices.</summary>
     public const int ChunkSize = 16;
@@ -28,6 +29,8 @@ internal sealed class VoxelChunks(GameObject owner, Material material)
             obj.Transform.Position = Vector3.Zero;
             var renderer = obj.AddComponent<MeshRenderer>();
             renderer.Material = material;
+            if (topAt is not null)
+                AddCollider(obj, key.Item1 * ChunkSize, key.Item2 * ChunkSize);
             chunk = new Chunk(renderer);
             chunks.Add(key, chunk);
         }
@@ -47,6 +50,22 @@ internal sealed class VoxelChunks(GameObject owner, Material material)
             changed[i].Changed = false;
         }
         changed.Clear();
+    }
+
+    /// <summary>
+    /// A height field with a corner on every cube centre of the chunk and one row and column into the next,
+    /// so neighbouring chunks meet without a seam. The heights come from the same noise as the cubes'.
+    /// </summary>
+    private void AddCollider(GameObject chunk, int x0, int z0)
+    {
+        var heights = new float[(ChunkSize + 1) * (ChunkSize + 1)];
+        for (int j = 0; j <= ChunkSize; j++)
+        {
+            for (int i = 0; i <= ChunkSize; i++)
+                heights[j * (ChunkSize + 1) + i] = topAt!(x0 + i, z0 + j);
+        }
+        chunk.Tag = TerrainController.TerrainTag;
+        chunk.AddComponent<MeshCollider>().SetHeightGrid(heights, ChunkSize, ChunkSize, Vector2.One, new Vector3(x0, 0f, z0));
     }
 
     private static int FloorDiv(int a) => a >= 0 ? a / ChunkSize : -((ChunkSize - 1 - a) / ChunkSize);

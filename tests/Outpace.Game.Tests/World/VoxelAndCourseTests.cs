@@ -92,6 +92,31 @@ public sealed class VoxelAndCourseTests
         Assert.True(voxel.BlockList.Count > cubes + 10, "a lifted generator found its old cubes at new heights");
     }
 
+    [Fact]
+    public void Voxel_ChunkColliders_MeetTheCubeTops_OneBodyAChunk()
+    {
+        Voxel voxel = null!;
+        using var world = new WorldTestScene((engine, player) =>
+        {
+            voxel = engine.CreateObject("Voxel").AddComponent<Voxel>();
+            voxel.cube = Block;
+            voxel.player = player;
+            voxel.chunkColliders = true;
+        }, new Vector3(0.5f, 0f, 0.5f));
+        world.Frames(2);
+
+        var colliders = new List<MeshCollider>();
+        world.Engine.FindAll(colliders);
+        Assert.Equal(voxel.ChunkCount, colliders.Count);
+        Assert.All(colliders, c => Assert.True(c.IsHeightField));
+        foreach (var p in voxel.CubePos.Keys)
+        {
+            Assert.True(world.Engine.Physics.Raycast(new Vector3(p.X, 20f, p.Z), -Vector3.UnitY, out var hit), $"no ground over {p}");
+            Assert.Equal(p.Y + 0.5f, hit.Point.Y, 0.001f);
+            Assert.Equal(TerrainController.TerrainTag, hit.GameObject.Tag);
+        }
+    }
+
     private static EngineHarness Course(out LevelController controller, out Transform camera, params int[] weights)
     {
         LevelController made = null!;

@@ -88,12 +88,8 @@ public static class WorldPieces
         });
     }
 
-    /// <summary>The voxel ground's block: its collider only; the chunks draw it.</summary>
-    public static Template VoxelBlock() => new("Block", root =>
-    {
-        root.Tag = TerrainController.TerrainTag;
-        root.AddComponent<BoxCollider>().Size = Vector3.One;
-    });
+    /// <summary>The voxel ground's block: a marker of its place; the chunks draw it and collide for it.</summary>
+    public static Template VoxelBlock() => new("Block", root => root.Tag = TerrainController.TerrainTag);
 
     /// <summary>What one block looks like, centred on its position.</summary>
     public static Mesh VoxelBlockMesh() => new ModelBuilder().Box(Vector3.Zero, Vector3.One, Color.White).ToMesh("Block");
