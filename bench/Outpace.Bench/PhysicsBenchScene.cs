@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
+using Outpace.Game;
 
 namespace Outpace.Bench;
 
@@ -26,7 +27,7 @@ public sealed class PhysicsBenchScene : IDisposable
             for (int z = -FieldRadius; z <= FieldRadius; z++)
             {
                 var tile = Engine.CreateObject($"Tile {x},{z}");
-                tile.Tag = "Terrain";
+                tile.Tag = Tags.Terrain;
                 tile.Transform.Position = new Vector3(x * TileCells, 0f, z * TileCells);
                 tile.AddComponent<MeshCollider>().Mesh = TileMesh(x, z);
             }

@@ -34,7 +34,7 @@ public sealed class PursuitBenchScene : IDisposable
         controls.CheckPress();
         Step();
         controls.DropValue();
-        Engine.FindWithTag("Player")!.GetComponent<Rigidbody>()!.IsKinematic = true;
+        Engine.FindWithTag(Tags.Player)!.GetComponent<Rigidbody>()!.IsKinematic = true;
         // Let the world finish building the ground round the car before the pack arrives.
         for (int i = 0; i < 240; i++)
             Step();
@@ -44,7 +44,7 @@ public sealed class PursuitBenchScene : IDisposable
         Spawner.maxEnemies = 0;
         Spawner.GameObject.SetActive(false);
         Spawner.timemax = Spawner.newtimemax = float.MaxValue / 4f;
-        var center = Engine.FindWithTag("Player")!.Transform.Position;
+        var center = Engine.FindWithTag(Tags.Player)!.Transform.Position;
         SpawnPack(policeCars, ringRadius, center);
         for (int i = 0; i < warmUpFrames; i++)
             Step();

@@ -23,6 +23,7 @@ public sealed class InputState
     private readonly Dictionary<string, VirtualAxis> axes = [];
     private readonly Dictionary<string, VirtualButton> buttons = [];
     private readonly List<Touch> touches = [];
+    private readonly List<IInputDevice> devices = [];
     private readonly ScreenSettings screen;
     private Vector2 pointerAtFrameStart;
 
@@ -124,6 +125,28 @@ public sealed class InputState
 
     public void SetGamepad(GamepadState state) => Gamepad = state;
 
+    /// <summary>
+    /// Holds an axis at <paramref name="value"/> (−1..1) until set again, as an analogue device other than the
+    /// gamepad does (a driving bot, a replay); the stronger of it and the gamepad counts, with no stick dead
+    /// zone. False for an unknown axis.
+    /// </summary>
+    public bool SetAxis(string name, float value)
+    {
+        if (!axes.TryGetValue(name, out var axis))
+            return false;
+        axis.Held = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+        return true;
+    }
+
+    /// <summary>Adds a device that the engine reads at the start of every frame (<see cref="IInputDevice"/>).</summary>
+    public void AddDevice(IInputDevice device)
+    {
+        if (!devices.Contains(device))
+            devices.Add(device);
+    }
+
+    public void RemoveDevice(IInputDevice device) => devices.Remove(device);
+
     public void SetGamepadButton(GamepadButton button, bool down)
     {
         int i = (int)button;
@@ -147,6 +170,8 @@ public sealed class InputState
             SetKey((Key)i, false);
         for (int i = 0; i < padHeld.Length; i++)
             SetGamepadButton((GamepadButton)i, false);
+        foreach (var axis in axes.Values)
+            axis.Held = 0f;
         SetPointerButton(false);
     }
 
@@ -195,6 +220,9 @@ public sealed class InputState
 
     internal void BeginFrame(float unscaledDt)
     {
+        // In-game devices write last, just as the backend and the script did before the frame began.
+        for (int i = 0; i < devices.Count; i++)
+            devices[i].Feed(this);
         PointerDelta = PointerPosition - pointerAtFrameStart;
         pointerAtFrameStart = PointerPosition;
         foreach (var axis in axes.Values)

@@ -3,9 +3,10 @@ using Outpace.Engine.Core;
 namespace Outpace.Engine.Input;
 
 /// <summary>
-/// A named axis in −1..1 fed by a pair of key groups and an analogue source. The smoothed value moves
-/// towards the keys' target at <see cref="Sensitivity"/> per second, falls back at <see cref="Gravity"/>
-/// and jumps through zero when the direction reverses, so a tap steers gently and a reversal is crisp.
+/// A named axis in −1..1 fed by a pair of key groups and analogue sources (the gamepad, or a value an
+/// in-game device holds). The smoothed value moves towards the keys' target at <see cref="Sensitivity"/>
+/// per second, falls back at <see cref="Gravity"/> and jumps through zero when the direction reverses, so
+/// a tap steers gently and a reversal is crisp.
 /// </summary>
 public sealed class VirtualAxis
 {
@@ -31,6 +32,9 @@ public sealed class VirtualAxis
     public float DeadZone { get; set; } = 0.19f;
 
     internal Func<GamepadState, float> Analog { get; }
+
+    /// <summary>The value an analogue device other than the gamepad holds the axis at (<see cref="InputState.SetAxis"/>).</summary>
+    internal float Held { get; set; }
 
     public float Raw { get; private set; }
 
@@ -58,6 +62,8 @@ public sealed class VirtualAxis
         float analog = input.Gamepad.Connected ? Analog(input.Gamepad) : 0f;
         if (MathF.Abs(analog) < DeadZone)
             analog = 0f;
+        if (MathF.Abs(Held) > MathF.Abs(analog))
+            analog = Held;
         analog = Math.Clamp(analog, -1f, 1f);
 
         // The stronger source wins; the analogue one needs no smoothing of its own.

@@ -62,7 +62,7 @@ public sealed class Camera : Component
     {
         save = moveOffset;
         // The player's car is spawned while the scene is created, after the scene's values were set.
-        carTarget ??= Engine.FindWithTag("Player")?.Transform;
+        carTarget ??= Engine.FindWithTag(Tags.Player)?.Transform;
         startTime = Clock.Time;
         SnapToTarget();
     }

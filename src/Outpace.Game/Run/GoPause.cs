@@ -202,10 +202,10 @@ public sealed class GoPause : Component
 
     protected override void OnStart()
     {
-        Player = Engine.FindWithTag("Player");
+        Player = Engine.FindWithTag(Tags.Player);
         userControl = Player?.GetComponent<UserControl>();
-        Snd = Engine.FindWithTag("Sound");
-        PoliceSpawner = Engine.FindWithTag("PoliceSpawner");
+        Snd = Engine.FindWithTag(Tags.Sound);
+        PoliceSpawner = Engine.FindWithTag(Tags.PoliceSpawner);
         spawnPolice = PoliceSpawner?.GetComponent<SpawnPolice>();
         adManager?.HideBanner();
         PublishState();

@@ -58,8 +58,8 @@ public sealed class carhp : Component
     protected override void OnCreate()
     {
         FindLabels();
-        Canvas = Engine.FindWithTag("Canvas");
-        car = Engine.FindWithTag("Body");
+        Canvas = Engine.FindWithTag(Tags.Canvas);
+        car = Engine.FindWithTag(Tags.Body);
         go = Canvas?.GetComponent<GoPause>();
         bonusTimer = GetComponent<BonusTimer>();
     }
@@ -68,19 +68,19 @@ public sealed class carhp : Component
     {
         FindLabels();
         ShowLives();
-        car = Engine.FindWithTag("Body") ?? car;
+        car = Engine.FindWithTag(Tags.Body) ?? car;
     }
 
     protected override void OnContactBegin(Contact contact)
     {
         var other = contact.Other;
-        if (other.CompareTag("Obstancle"))
+        if (other.CompareTag(Tags.Obstacle))
         {
             DoDelo();
             // The car drives through this obstacle from now on, even when the hit was ignored.
             contact.OtherCollider.Enabled = false;
         }
-        else if (other.CompareTag("Fake") || other.CompareTag("Enemy"))
+        else if (other.CompareTag(Tags.Fake) || other.CompareTag(Tags.Enemy))
         {
             DoDelo();
         }
@@ -115,7 +115,7 @@ public sealed class carhp : Component
 
     private void FindLabels()
     {
-        LifeText = Engine.FindWithTag("LifeText");
+        LifeText = Engine.FindWithTag(Tags.LifeText);
         lifes = LifeText?.GetComponent<Label>();
     }
 

@@ -5,7 +5,6 @@ using Outpace.Game.Cameras;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Run;
-using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
 
@@ -42,11 +41,11 @@ public static class GameScene
         engine.CreateObject(nameof(SceneId)).AddComponent<SceneId>().Sceneid = map.Index;
         TyreEffects.Build(engine);
         var deathPolice = engine.CreateObject("DeathPolice");
-        deathPolice.Tag = "DeathPolice";
+        deathPolice.Tag = Tags.DeathPolice;
         var deathCount = deathPolice.AddComponent<DeathCount>();
 
         var sound = engine.CreateObject("Sound");
-        sound.Tag = "Sound";
+        sound.Tag = Tags.Sound;
         var services = GameSceneServices.Build(engine, map, AddWind(sound));
 
         GameSceneScreen.Build(engine, cameras, deathCount, services);

@@ -3,7 +3,6 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Audio;
 using Outpace.Game.Cameras;
-using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
 using Outpace.Game.Vehicle;
 using Outpace.Engine.UI;
@@ -34,7 +33,7 @@ internal static class GameSceneScreen
     public static void Build(GameEngine engine, CamController cameras, DeathCount deathCount, GameSceneServices services)
     {
         var canvas = Canvas(engine, "Canvas");
-        canvas.Tag = "Canvas";
+        canvas.Tag = Tags.Canvas;
         var root = canvas.Transform;
 
         // Panels are built first and the run flow last: its creation step hides the panels it owns.
@@ -112,7 +111,7 @@ internal static class GameSceneScreen
         var livesBox = Panel(t, "livesBox", Pin.TopLeft, new Vector2(36f, 28f), new Vector2(250f, 100f), Shade);
         Label(livesBox.Transform, "livesCaption", Pin.Left, new Vector2(24f, 0f), new Vector2(130f, 80f), "LIVES", 32f, Muted, Align.Left);
         var lives = Label(livesBox.Transform, "lifes", Pin.Right, new Vector2(-24f, 0f), new Vector2(90f, 90f), "3", 64f, Alarm, Align.Right);
-        lives.GameObject.Tag = "LifeText";
+        lives.GameObject.Tag = Tags.LifeText;
 
         var wreckedBox = Panel(t, "wreckedBox", Pin.TopLeft, new Vector2(36f, 142f), new Vector2(250f, 76f), Shade);
         Label(wreckedBox.Transform, "wreckedCaption", Pin.Left, new Vector2(24f, 0f), new Vector2(150f, 60f), "WRECKED", 26f, Muted, Align.Left);

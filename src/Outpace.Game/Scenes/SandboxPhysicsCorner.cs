@@ -4,7 +4,6 @@ using Outpace.Engine.Input;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Content;
-using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
 
@@ -47,7 +46,7 @@ public static class SandboxPhysicsCorner
                 var origin = new Vector3(x * TileCells + TileCells / 2f, 0f, FloorEdge + z * TileCells + TileCells / 2f);
                 var mesh = TerrainMesh(origin);
                 var tile = Model(engine, corner, $"Hills {x},{z}", mesh);
-                tile.Tag = TerrainController.TerrainTag;
+                tile.Tag = Tags.Terrain;
                 tile.Transform.Position = origin;
                 tile.AddComponent<MeshCollider>().Mesh = mesh;
             }

@@ -42,7 +42,7 @@ public sealed class SpawnOnGround : Component
     private float HeightOverGround(Transform player)
     {
         // The ray starts inside the player's own colliders, which it therefore does not see.
-        if (Engine.Physics.Raycast(player.Position, -Vector3.UnitY, out var hit, MaxKeptLift) && hit.GameObject.CompareTag(TerrainController.TerrainTag))
+        if (Engine.Physics.Raycast(player.Position, -Vector3.UnitY, out var hit, MaxKeptLift) && hit.GameObject.CompareTag(Tags.Terrain))
             return player.Position.Y - hit.Point.Y;
         return lift;
     }

@@ -16,9 +16,6 @@ namespace Outpace.Game.World;
 public sealed class TerrainController : Component
 {
     public const string LevelName = "Level";
-    public const string TerrainTag = "Terrain";
-    public const string EnemyTag = "Enemy";
-    public const string PlayerTag = "Player";
 
     public Template? terrainTilePrefab;
     public Vector3 terrainSize = new(20f, 1f, 20f);
@@ -91,9 +88,9 @@ public sealed class TerrainController : Component
 
     protected override void OnStart()
     {
-        playerTransform = Engine.FindWithTag(PlayerTag)?.Transform ?? playerTransform;
+        playerTransform = Engine.FindWithTag(Tags.Player)?.Transform ?? playerTransform;
         enemy.Clear();
-        Engine.FindAllWithTag(EnemyTag, enemy);
+        Engine.FindAllWithTag(Tags.Enemy, enemy);
         for (int i = 0; i < enemy.Count; i++)
             enemy[i].Transform.SetParent(null);
         InitialLoad();
@@ -105,7 +102,7 @@ public sealed class TerrainController : Component
             return;
         var level = Level.Transform;
         enemy.Clear();
-        Engine.FindAllWithTag(EnemyTag, enemy);
+        Engine.FindAllWithTag(Tags.Enemy, enemy);
         for (int i = 0; i < enemy.Count; i++)
             enemy[i].Transform.SetParent(level);
 
@@ -179,7 +176,7 @@ public sealed class TerrainController : Component
             {
                 float angle = MathF.Tau * s / samples;
                 var origin = new Vector3(near.X + MathF.Cos(angle) * ring * ringStep, top, near.Z + MathF.Sin(angle) * ring * ringStep);
-                if (!physics.Raycast(origin, -Vector3.UnitY, out var hit) || !hit.GameObject.CompareTag(TerrainTag))
+                if (!physics.Raycast(origin, -Vector3.UnitY, out var hit) || !hit.GameObject.CompareTag(Tags.Terrain))
                     continue;
                 if (hit.Point.Y < waterHeight + 0.5f || hit.Normal.Y < 0.94f)
                     continue;
@@ -209,7 +206,7 @@ public sealed class TerrainController : Component
         for (int i = 0; i < overlaps.Count; i++)
         {
             var other = overlaps[i].Transform;
-            if (!other.GameObject.CompareTag(TerrainTag) && (playerTransform is null || !other.IsChildOf(playerTransform)))
+            if (!other.GameObject.CompareTag(Tags.Terrain) && (playerTransform is null || !other.IsChildOf(playerTransform)))
                 return true;
         }
         return false;

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Outpace.Engine.Audio;
 using Outpace.Engine.Core;
 using Outpace.Engine.Input;
 using Outpace.Engine.UI;
-using Outpace.Engine.Audio;
 using Outpace.Game.Audio;
+using Outpace.Game.Scenes;
 using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Tests.Vehicle;

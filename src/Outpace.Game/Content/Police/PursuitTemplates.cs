@@ -66,7 +66,7 @@ public sealed class PursuitTemplates
 
     private void BuildPoliceCar(GameObject root, PoliceLivery livery, Mesh body)
     {
-        root.Tag = "Enemy";
+        root.Tag = Tags.Enemy;
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1400f;
         // The car's origin is its front bumper, and the chase measures from there: a pursuer eases off
@@ -149,7 +149,7 @@ public sealed class PursuitTemplates
 
     private void BuildBonus(GameObject root)
     {
-        root.Tag = "Bonus";
+        root.Tag = Tags.Bonus;
         root.AddComponent<Bonus>();
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Radius = 1.5f;
@@ -177,7 +177,7 @@ public sealed class PursuitTemplates
     private void BuildHelicopter(GameObject root)
     {
         var engine = root.Engine;
-        root.Tag = "Helicopter";
+        root.Tag = Tags.Helicopter;
         var controller = root.AddComponent<HelicopterController>();
         controller.speed = 28f;
         root.AddComponent<MeshRenderer>().Mesh = helicopterBody;
@@ -209,7 +209,7 @@ public sealed class PursuitTemplates
 
     private void BuildCoin(GameObject root)
     {
-        root.Tag = "Coin";
+        root.Tag = Tags.Coin;
         var gift = root.AddComponent<GiftCoin>();
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Radius = 2f;

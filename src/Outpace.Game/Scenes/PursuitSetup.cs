@@ -6,8 +6,9 @@ using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
 using Outpace.Game.Content.Police;
+using Outpace.Game.Pursuit;
 
-namespace Outpace.Game.Pursuit;
+namespace Outpace.Game.Scenes;
 
 /// <summary>
 /// Puts the chase into a game scene: the police spawner, the siren, the bonus texts and activation button,
@@ -47,7 +48,7 @@ public sealed class PursuitSetup
     private static SpawnPolice BuildSpawner(GameEngine engine, PursuitTemplates templates)
     {
         var obj = engine.CreateObject("PoliceSpawner");
-        obj.Tag = "PoliceSpawner";
+        obj.Tag = Tags.PoliceSpawner;
         var spawner = obj.AddComponent<SpawnPolice>();
         spawner.enemyPrefabs = [.. templates.PoliceCars];
         // One car at once from the first press, a new one every half minute. Many die on the trees on the
@@ -80,14 +81,14 @@ public sealed class PursuitSetup
     {
         var name = Label(engine, canvas, "BonusName", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(900f, 80f), 58f);
         name.Color = Color.FromHex(0x5CF2FF);
-        name.GameObject.Tag = "BonusName";
+        name.GameObject.Tag = Tags.BonusName;
 
         var duration = Label(engine, canvas, "BonusDuration", new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(700f, 60f), 40f);
         duration.Color = Color.FromHex(0xFFE066);
-        duration.GameObject.Tag = "BonusDuration";
+        duration.GameObject.Tag = Tags.BonusDuration;
 
         var activate = engine.CreateObject("Activate", canvas.Transform);
-        activate.Tag = "Activate";
+        activate.Tag = Tags.Activate;
         activate.AddComponent<RectTransform>().Place(new Vector2(1f, 0f), new Vector2(-330f, 330f), new Vector2(250f, 120f));
         var background = activate.AddComponent<Image>();
         background.Shape = ImageShape.RoundedRectangle;
@@ -144,7 +145,7 @@ public sealed class PursuitSetup
     private static HelicopterSpawner BuildHelicopter(GameEngine engine, PursuitTemplates templates)
     {
         var drop = engine.CreateObject("HelPos");
-        drop.Tag = "HelPos";
+        drop.Tag = Tags.HelPos;
         drop.Transform.Position = new Vector3(20f, 32f, 95f);
         var dropVolume = drop.AddComponent<SphereCollider>();
         dropVolume.Radius = 12f;

@@ -2,8 +2,10 @@ using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
+using Outpace.Game.Bot;
+using Outpace.Game.Vehicle;
 
-namespace Outpace.Game.Vehicle;
+namespace Outpace.Game.Scenes;
 
 /// <summary>
 /// Builds the on-screen driving controls of a game screen: the gas and brake pedals, and under the
@@ -17,7 +19,7 @@ public static class DrivingControls
     {
         var root = UiKit.CreateRect(canvas, nameof(MobileControlUI), Vector2.Zero, Vector2.Zero, Vector2.Zero);
         root.Stretch();
-        root.GameObject.Tag = "Game";
+        root.GameObject.Tag = Tags.Game;
 
         var gas = Pedal(root.Transform, "AccelerationButton", "GAS", new Vector2(1f, 0f), new Vector2(-70f, 60f), new Vector2(190f, 300f), UiKit.FillColor);
         var brake = Pedal(root.Transform, "DecelerationButton", "BRAKE", new Vector2(1f, 0f), new Vector2(-290f, 60f), new Vector2(170f, 200f), Color.FromHex(0x8A2B2B));
@@ -59,7 +61,7 @@ public static class DrivingControls
         {
             var bot = root.GameObject.AddComponent<Autopilot>();
             bot.Controls = desktop;
-            bot.Careless = options.Careless;
+            bot.Settings = options.Careless ? AutopilotSettings.Careless : AutopilotSettings.Default;
         }
         return ui;
     }

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Input;
 using Outpace.Engine.Physics;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
+using Outpace.Game.Bot;
+using Outpace.Game.Tests.Vehicle;
 using Outpace.Game.Vehicle;
 
-namespace Outpace.Game.Tests.Vehicle;
+namespace Outpace.Game.Tests.Bot;
 
 public class AutopilotTests
 {
@@ -16,7 +19,7 @@ public class AutopilotTests
         for (int i = 0; i < 500; i++)
         {
             var obj = engine.CreateObject(i % 3 == 0 ? "RoadBlock" : "Obstacle");
-            obj.Tag = i % 3 == 0 ? "Fake" : "Obstancle";
+            obj.Tag = i % 3 == 0 ? Tags.Fake : Tags.Obstacle;
             float size = random.Range(1.5f, 4f);
             obj.Transform.Position = new Vector3(random.Range(-500f, 500f), size / 2f, random.Range(-500f, 500f));
             if (obj.Transform.Position.Length() < 15f)
@@ -50,7 +53,7 @@ public class AutopilotTests
     private static void ActivateButton(GameEngine engine)
     {
         var activate = engine.CreateObject("Activate");
-        activate.Tag = "Activate";
+        activate.Tag = Tags.Activate;
         var button = activate.AddComponent<Button>();
         var use = activate.AddComponent<ButtonBonus>();
         button.Clicked += use.ButtonClick;
@@ -77,7 +80,7 @@ public class AutopilotTests
         {
             var car = track.Car.Transform;
             var police = track.Engine.CreateObject("Police");
-            police.Tag = "Enemy";
+            police.Tag = Tags.Enemy;
             police.Transform.Position = car.Position + car.Forward * 20f;
             police.Transform.Rotation = Rotations.LookRotation(-car.Forward, Vector3.UnitY);
         }
@@ -96,7 +99,7 @@ public class AutopilotTests
         var top = ground.Position + normal * 0.5f;
         float height = top.Y - (normal.X * (aside - top.X) + normal.Z * (ahead - top.Z)) / normal.Y;
         var bush = engine.CreateObject("Bush");
-        bush.Tag = "Obstancle";
+        bush.Tag = Tags.Obstacle;
         bush.Transform.Position = new Vector3(aside, height + 0.5f, ahead);
         bush.Transform.Rotation = ground.Rotation;
         bush.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 1.6f, 2.6f);
@@ -119,7 +122,7 @@ public class AutopilotTests
     private static Action<GameEngine> PoliceAhead(float ahead, float aside) => engine =>
     {
         var police = engine.CreateObject("Police");
-        police.Tag = "Enemy";
+        police.Tag = Tags.Enemy;
         police.Transform.Position = new Vector3(aside, 0.8f, ahead);
         police.Transform.Rotation = Rotations.LookRotation(new Vector3(-aside, 0f, -ahead), Vector3.UnitY);
     };
@@ -144,7 +147,7 @@ public class AutopilotTests
         using var track = new CarTrack(0, engine =>
         {
             var police = engine.CreateObject("Police");
-            police.Tag = "Enemy";
+            police.Tag = Tags.Enemy;
             police.Transform.Position = new Vector3(0f, 0.8f, -3.5f);
         }, autopilot: true);
         var bot = track.Engine.Find<Autopilot>()!;
@@ -152,5 +155,22 @@ public class AutopilotTests
         track.Run(0.3f);
         Assert.Equal(0f, bot.ChosenAngle);
     }
-}
 
+    [Fact]
+    public void Bot_drives_through_the_keys_and_axis_a_player_uses()
+    {
+        using var track = new CarTrack(0, PoliceAhead(70f, 0f), autopilot: true);
+        var bot = track.Engine.Find<Autopilot>()!;
+        var ui = track.Engine.Find<MobileControlUI>()!;
+        var input = track.Engine.Input;
+        track.Run(0.3f);
+        // What the bot chose a frame ago is what the engine's input holds now, and what the slider follows.
+        float steer = bot.ChosenAngle / AutopilotSettings.Default.SteerFullAngle;
+        track.Run(CarTrack.Frame);
+        Assert.True(input.GetKey(Key.W), "the gas key is held");
+        Assert.True(ui.AccelerationPressed, "the gas pedal is held through the key");
+        Assert.NotEqual(0f, steer);
+        Assert.Equal(steer, input.GetAxisRaw("Horizontal"), 5);
+        Assert.Equal(MathF.Sign(steer), MathF.Sign(ui.GetHorizontalAxisSlider));
+    }
+}

@@ -1,6 +1,8 @@
+using Outpace.Game.Bot;
+using Outpace.Game.Tests.Vehicle;
 using Outpace.Game.Vehicle;
 
-namespace Outpace.Game.Tests.Vehicle;
+namespace Outpace.Game.Tests.Bot;
 
 public class AutopilotHandlingTests
 {

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Outpace.Engine.Core;
-using Outpace.Game.Run;
+using Outpace.Game.Services;
 
-namespace Outpace.Game.Services;
+namespace Outpace.Game.Run;
 
 /// <summary>
 /// The busted panel's rewarded advert: watched to the end, it pays the run's earned coins once more and

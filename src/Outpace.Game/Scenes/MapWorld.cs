@@ -4,8 +4,9 @@ using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Content.Props;
+using Outpace.Game.World;
 
-namespace Outpace.Game.World;
+namespace Outpace.Game.Scenes;
 
 /// <summary>
 /// Builds a map's world into the scene under construction: the sun, ambient light and fog, the water plane,
@@ -15,8 +16,6 @@ namespace Outpace.Game.World;
 /// </summary>
 public static class MapWorld
 {
-    public const string ObstacleTag = "Obstancle";
-
     public static TerrainController Build(GameEngine engine, MapDefinition map)
     {
         BuildLight(engine, map);
@@ -93,7 +92,7 @@ public static class MapWorld
         var material = new Material { Name = "Terrain" };
         return new Template("Tile", root =>
         {
-            root.Tag = TerrainController.TerrainTag;
+            root.Tag = Tags.Terrain;
             root.AddComponent<MeshRenderer>().Material = material;
             root.AddComponent<MeshCollider>();
             root.AddComponent<GenerateMesh>();
@@ -108,7 +107,7 @@ public static class MapWorld
         var material = new Material { Name = prop.Name };
         return new Template(prop.Name, root =>
         {
-            root.Tag = ObstacleTag;
+            root.Tag = Tags.Obstacle;
             var renderer = root.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = material;

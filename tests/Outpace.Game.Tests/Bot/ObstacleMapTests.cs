@@ -1,7 +1,7 @@
 using System.Numerics;
-using Outpace.Game.Vehicle;
+using Outpace.Game.Bot;
 
-namespace Outpace.Game.Tests.Vehicle;
+namespace Outpace.Game.Tests.Bot;
 
 public class ObstacleMapTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Outpace.Game.Vehicle;
+namespace Outpace.Game.Bot;
 
 /// <summary>
 /// The obstacles around a point as level circles, bucketed in a square grid so that a short swept segment

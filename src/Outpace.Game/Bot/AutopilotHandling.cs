@@ -1,6 +1,8 @@
 using Outpace.Engine.Core;
 
-namespace Outpace.Game.Vehicle;
+using Outpace.Game.Vehicle;
+
+namespace Outpace.Game.Bot;
 
 /// <summary>
 /// How the driving bot expects its car to answer the steering slider: the rate at which the path bends
