@@ -18,7 +18,7 @@ public sealed class CarAIController : Component
     {
         rb = GetComponent<Rigidbody>();
         // A chaser made during play has no scene to set its target: it hunts the player's car.
-        target ??= Engine.FindWithTag("Player")?.Transform;
+        target ??= Engine.FindWithTag(Tags.Player)?.Transform;
     }
 
     protected override void OnPhysicsStep()

@@ -11,11 +11,11 @@ public sealed class ChaserWreck : Component
 
     private DeathCount? deaths;
 
-    protected override void OnStart() => deaths = Engine.FindWithTag("DeathPolice")?.GetComponent<DeathCount>();
+    protected override void OnStart() => deaths = Engine.FindWithTag(Tags.DeathPolice)?.GetComponent<DeathCount>();
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (GameObject.IsDestroying || !(contact.Other.CompareTag("Player") || (contact.OtherCollider.AttachedRigidbody?.CompareTag("Player") ?? false)))
+        if (GameObject.IsDestroying || !(contact.Other.CompareTag(Tags.Player) || (contact.OtherCollider.AttachedRigidbody?.CompareTag(Tags.Player) ?? false)))
             return;
         if (smoke is not null)
             Engine.Spawn(smoke, Transform.Position, Transform.Rotation);

@@ -7,7 +7,7 @@ namespace Outpace.Game.Pursuit;
 public sealed class EnemyDestroyer : Component
 {
     public float destroyDistance = 300f;
-    public string enemyTag = "Enemy";
+    public string enemyTag = Tags.Enemy;
 
     private readonly List<GameObject> found = [];
 

@@ -27,7 +27,7 @@ public sealed class EnemySpawner : Component
 
     protected override void OnStart()
     {
-        playerTransform = Engine.FindWithTag("Player")?.Transform;
+        playerTransform = Engine.FindWithTag(Tags.Player)?.Transform;
         enemiesToSpawn = startingEnemies;
     }
 

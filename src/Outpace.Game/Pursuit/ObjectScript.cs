@@ -31,7 +31,7 @@ public sealed class ObjectScript : Component
     private static bool IsToucher(Collider other)
     {
         var body = other.AttachedRigidbody?.GameObject ?? other.GameObject;
-        return body.CompareTag("Player") || body.CompareTag("Enemy") || other.CompareTag("Player") || other.CompareTag("Enemy");
+        return body.CompareTag(Tags.Player) || body.CompareTag(Tags.Enemy) || other.CompareTag(Tags.Player) || other.CompareTag(Tags.Enemy);
     }
 
     private IEnumerator Blink()

@@ -5,6 +5,7 @@ using Outpace.Game.Cameras;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Run;
+using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
 

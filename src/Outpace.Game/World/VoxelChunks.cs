@@ -64,7 +64,7 @@ internal sealed class VoxelChunks(GameObject owner, Material material, Func<int,
             for (int i = 0; i <= ChunkSize; i++)
                 heights[j * (ChunkSize + 1) + i] = topAt!(x0 + i, z0 + j);
         }
-        chunk.Tag = TerrainController.TerrainTag;
+        chunk.Tag = Tags.Terrain;
         chunk.AddComponent<MeshCollider>().SetHeightGrid(heights, ChunkSize, ChunkSize, Vector2.One, new Vector3(x0, 0f, z0));
     }
 

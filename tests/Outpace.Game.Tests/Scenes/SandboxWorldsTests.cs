@@ -39,7 +39,7 @@ public sealed class SandboxWorldsTests
             // The car has come down onto the generated ground and stands on it.
             Assert.True(Vector3.Distance(SandboxWorlds.ProvingGround with { Y = 0f }, car.Position with { Y = 0f }) < 5f, $"{ground}: the car is at {car.Position}");
             Assert.True(harness.Engine.Physics.Raycast(car.Position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var hit, 4f), $"{ground}: nothing under the car at {car.Position}");
-            Assert.True(hit.GameObject.CompareTag(TerrainController.TerrainTag), $"{ground}: the car stands on {hit.GameObject.Name}");
+            Assert.True(hit.GameObject.CompareTag(Tags.Terrain), $"{ground}: the car stands on {hit.GameObject.Name}");
             Assert.True(car.GameObject.GetComponent<Rigidbody>()!.Velocity.Length() < 2f, $"{ground}: the car still moves");
         }
     }

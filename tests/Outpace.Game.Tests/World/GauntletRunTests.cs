@@ -43,7 +43,7 @@ public class GauntletRunTests
         run.Seconds(2f);
         var car = run.Car.Transform.Position;
         Assert.True(run.Engine.Physics.Raycast(car + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var hit, 3f), $"nothing under the car at {car}");
-        Assert.Equal(TerrainController.TerrainTag, hit.GameObject.Tag);
+        Assert.Equal(Tags.Terrain, hit.GameObject.Tag);
         Assert.Equal(8, level.ActivePieces.Count);
     }
 
@@ -64,6 +64,20 @@ public class GauntletRunTests
         Assert.Equal(1, runner.Returns);
         Assert.True(Vector3.Distance(checkpoint, run.Car.Transform.Position) < 8f, $"the car is at {run.Car.Transform.Position}, its checkpoint at {checkpoint}");
         Assert.Equal("Driving", run.State);
+    }
+
+    [Fact]
+    public void ACarThrownClearOfTheKillZones_IsSentBackOnceItFallsFarBelowTheCourse()
+    {
+        using var run = Gauntlet();
+        run.PressGas();
+        run.Seconds(1f);
+        var runner = run.Car.GetComponent<CheckpointRunner>()!;
+        run.Car.Transform.Position = new Vector3(300f, -30f, 60f);
+        run.Seconds(4f);
+
+        Assert.Equal(1, runner.Returns);
+        Assert.True(run.Car.Transform.Position.Y > -5f, $"the car is at {run.Car.Transform.Position}");
     }
 
     [Theory]

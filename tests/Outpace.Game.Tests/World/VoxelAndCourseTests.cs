@@ -113,7 +113,7 @@ public sealed class VoxelAndCourseTests
         {
             Assert.True(world.Engine.Physics.Raycast(new Vector3(p.X, 20f, p.Z), -Vector3.UnitY, out var hit), $"no ground over {p}");
             Assert.Equal(p.Y + 0.5f, hit.Point.Y, 0.001f);
-            Assert.Equal(TerrainController.TerrainTag, hit.GameObject.Tag);
+            Assert.Equal(Tags.Terrain, hit.GameObject.Tag);
         }
     }
 

@@ -18,7 +18,9 @@ public static class CoursePieces
 {
     public const float PieceLength = 40f;
     public const float HalfWidth = 8f;
-    public const string ObstacleTag = "Obstancle";
+
+    private const int WallBlocks = 8;
+    private const float WallBlock = PieceLength / WallBlocks;
 
     private static readonly Color Deck = Color.FromHex(0x5B6270);
     private static readonly Color DeckEdge = Color.FromHex(0x474D59);
@@ -83,7 +85,7 @@ public static class CoursePieces
         });
         return new Template("Chaser", root =>
         {
-            root.Tag = "Enemy";
+            root.Tag = Tags.Enemy;
             var renderer = root.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = material;
@@ -130,7 +132,7 @@ public static class CoursePieces
         Drawn(bar, look.Bar, look.Material);
         var box = bar.AddComponent<BoxCollider>();
         box.Size = new Vector3(11f, 0.6f, 0.6f);
-        bar.Tag = ObstacleTag;
+        bar.Tag = Tags.Obstacle;
         AddCones(root, look, 2);
     }
 
@@ -177,7 +179,7 @@ public static class CoursePieces
             Drawn(crate, look.Crate, look.Material);
             var box = crate.AddComponent<BoxCollider>();
             box.Size = new Vector3(1.8f, 1.8f, 1.8f);
-            crate.Tag = ObstacleTag;
+            crate.Tag = Tags.Obstacle;
             crate.AddComponent<MoveForward>().speed = 0.06f;
         }
     }
@@ -196,15 +198,22 @@ public static class CoursePieces
         var centre = new Vector3((fromX + toX) / 2f, -0.5f, (fromZ + toZ) / 2f);
         var deck = root.Engine.CreateObject("Deck", root.Transform);
         deck.Transform.LocalPosition = centre;
-        deck.Tag = TerrainController.TerrainTag;
+        deck.Tag = Tags.Terrain;
         Drawn(deck, new ModelBuilder().Box(Vector3.Zero, size, Deck).Box(new Vector3(0f, -0.6f, 0f), size with { Y = 0.2f, X = size.X - 0.4f }, DeckEdge).ToMesh("Deck"), look.Material);
         deck.AddComponent<BoxCollider>().Size = size;
     }
 
+    /// <summary>Side walls in short blocks, each small enough to stand in the driving bot's sight as one circle.</summary>
     private static void AddWalls(GameObject root, Looks look)
     {
         for (int side = -1; side <= 1; side += 2)
-            Solid(root, look, "Wall", look.Wall, new Vector3(side * (HalfWidth + 0.3f), 0.45f, PieceLength / 2f), new Vector3(0.6f, 0.9f, PieceLength));
+        {
+            for (int k = 0; k < WallBlocks; k++)
+            {
+                var block = Solid(root, look, "Wall", look.Wall, new Vector3(side * (HalfWidth + 0.3f), 0.45f, WallBlock * (k + 0.5f)), new Vector3(0.6f, 0.9f, WallBlock));
+                block.Tag = Tags.Wall;
+            }
+        }
     }
 
     private static void AddCheckpoint(GameObject root, Looks look)
@@ -248,7 +257,7 @@ public static class CoursePieces
         Drawn(head, look.Hammer, look.Material);
         var box = head.AddComponent<BoxCollider>();
         box.Size = new Vector3(3f, 2f, 2f);
-        head.Tag = ObstacleTag;
+        head.Tag = Tags.Obstacle;
     }
 
     private static void AddCones(GameObject root, Looks look, int count)
@@ -269,12 +278,13 @@ public static class CoursePieces
         }
     }
 
-    private static void Solid(GameObject root, Looks look, string name, Mesh mesh, Vector3 centre, Vector3 size)
+    private static GameObject Solid(GameObject root, Looks look, string name, Mesh mesh, Vector3 centre, Vector3 size)
     {
         var obj = root.Engine.CreateObject(name, root.Transform);
         obj.Transform.LocalPosition = centre;
         Drawn(obj, mesh, look.Material);
         obj.AddComponent<BoxCollider>().Size = size;
+        return obj;
     }
 
     private static void Drawn(GameObject obj, Mesh mesh, Material material)
@@ -292,8 +302,8 @@ public static class CoursePieces
         public Material Glow { get; } = new() { Name = "Lava", Unlit = true };
 
         public Mesh Wall { get; } = new ModelBuilder()
-            .Box(Vector3.Zero, new Vector3(0.6f, 0.9f, PieceLength), WallWhite)
-            .Box(new Vector3(0f, 0.3f, 0f), new Vector3(0.62f, 0.2f, PieceLength), WallStripe).ToMesh("Wall");
+            .Box(Vector3.Zero, new Vector3(0.6f, 0.9f, WallBlock), WallWhite)
+            .Box(new Vector3(0f, 0.3f, 0f), new Vector3(0.62f, 0.2f, WallBlock), WallStripe).ToMesh("Wall");
 
         public Mesh BackWall { get; } = new ModelBuilder().Box(Vector3.Zero, new Vector3(2f * HalfWidth + 1.2f, 2f, 1f), WallStripe).ToMesh("BackWall");
 

@@ -38,7 +38,7 @@ public static class WorldPieces
         var material = new Material { Name = "SimpleTerrain" };
         return new Template("SimpleTile", root =>
         {
-            root.Tag = TerrainController.TerrainTag;
+            root.Tag = Tags.Terrain;
             root.AddComponent<MeshRenderer>().Material = material;
             root.AddComponent<MeshCollider>();
             root.AddComponent<GenerateMeshSimple>();
@@ -80,7 +80,7 @@ public static class WorldPieces
         var material = new Material { Name = "RingTile" };
         return new Template("RingTile", root =>
         {
-            root.Tag = TerrainController.TerrainTag;
+            root.Tag = Tags.Terrain;
             var renderer = root.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = material;
@@ -89,7 +89,7 @@ public static class WorldPieces
     }
 
     /// <summary>The voxel ground's block: a marker of its place; the chunks draw it and collide for it.</summary>
-    public static Template VoxelBlock() => new("Block", root => root.Tag = TerrainController.TerrainTag);
+    public static Template VoxelBlock() => new("Block", root => root.Tag = Tags.Terrain);
 
     /// <summary>What one block looks like, centred on its position.</summary>
     public static Mesh VoxelBlockMesh() => new ModelBuilder().Box(Vector3.Zero, Vector3.One, Color.White).ToMesh("Block");
@@ -101,7 +101,7 @@ public static class WorldPieces
         var material = new Material { Name = name };
         return new Template(name, root =>
         {
-            root.Tag = TerrainController.TerrainTag;
+            root.Tag = Tags.Terrain;
             var renderer = root.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = material;

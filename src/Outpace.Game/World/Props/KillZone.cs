@@ -12,7 +12,7 @@ public sealed class KillZone : Component
     public static CheckpointRunner? PlayerRunner(Collider other)
     {
         var root = other.AttachedRigidbody?.GameObject ?? other.GameObject;
-        if (!root.CompareTag("Player"))
+        if (!root.CompareTag(Tags.Player))
             return null;
         return root.GetComponent<CheckpointRunner>();
     }

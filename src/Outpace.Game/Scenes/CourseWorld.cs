@@ -3,8 +3,9 @@ using Outpace.Engine.Core;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Content.Worlds;
 using Outpace.Game.Pursuit;
+using Outpace.Game.World;
 
-namespace Outpace.Game.World;
+namespace Outpace.Game.Scenes;
 
 /// <summary>
 /// Builds an obstacle course map's world into the scene under construction: the map's light and fog, a

@@ -4,7 +4,7 @@ using Outpace.Game.Content.Worlds;
 using Outpace.Game.Pursuit;
 using Outpace.Game.World.Props;
 
-namespace Outpace.Game.World;
+namespace Outpace.Game.Scenes;
 
 /// <summary>
 /// Ties an obstacle course to the player's car when the scene starts: the car keeps its checkpoints, an
@@ -23,22 +23,32 @@ public sealed class CourseRun : Component
 
     public Transform? streamAnchor;
 
+    /// <summary>Below this height the car has left the course, kill zone or not.</summary>
+    public const float LowestHeight = -40f;
+
     private Transform? car;
+    private CheckpointRunner? runner;
 
     protected override void OnStart()
     {
-        car = Engine.FindWithTag("Player")?.Transform;
+        car = Engine.FindWithTag(Tags.Player)?.Transform;
         if (Engine.Find<SpawnPolice>() is { } police)
             police.Enabled = false;
         if (car is null)
             return;
-        if (car.GameObject.GetComponent<CheckpointRunner>() is null)
-            car.GameObject.AddComponent<CheckpointRunner>();
+        runner = car.GameObject.GetComponent<CheckpointRunner>() ?? car.GameObject.AddComponent<CheckpointRunner>();
         car.GameObject.AddComponent<EnemyDestroyer>().destroyDistance = ChaserReach;
         FollowCar();
     }
 
-    protected override void OnFrame() => FollowCar();
+    protected override void OnFrame()
+    {
+        // A car thrown clear of every piece's kill zone would fall for ever, out of the chasers' reach and the
+        // run's end: far below the course it goes back to its checkpoint all the same.
+        if (car is not null && car.Position.Y < LowestHeight)
+            runner?.ReturnToCheckpoint();
+        FollowCar();
+    }
 
     // Never behind the first step: the stream's first pieces were laid for step 0, and a point further back
     // would count as another step and take the first piece away under the car.
