@@ -84,7 +84,8 @@ public static class SandboxWorlds
                 planes.planes = WorldPieces.PlaneSquares();
                 planes.player = car;
                 planes.radius = 8;
-                planes.removeDistance = 90;
+                // Beyond the square's corners (80 √2 m): a square is re-picked only once it has left the square.
+                planes.removeDistance = 130;
                 break;
             case 4:
                 var ring = car.GameObject.AddComponent<WorldGenerator>();
