@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
+using Outpace.Engine.Rendering;
 
 namespace Outpace.Game.World.Props;
 
@@ -13,6 +14,8 @@ public sealed class CheckpointRunner : Component
 {
     public Vector3 checkpoint;
     public float heading;
+
+    private readonly List<TrailRenderer> trails = [];
 
     /// <summary>Times the car was sent back.</summary>
     public int Returns { get; private set; }
@@ -37,6 +40,11 @@ public sealed class CheckpointRunner : Component
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
+        // Skid marks would otherwise stretch from where the car was to where it is put.
+        trails.Clear();
+        GameObject.GetComponentsInChildren(trails);
+        for (int i = 0; i < trails.Count; i++)
+            trails[i].Clear();
         Returns++;
         Engine.Summary.Set("checkpointReturns", Returns);
     }
