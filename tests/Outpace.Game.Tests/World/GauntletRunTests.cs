@@ -95,7 +95,9 @@ public class GauntletRunTests
         var summary = result.Summary;
         Assert.Equal("Busted", summary.GetProperty("state").GetString());
         Assert.True(summary.GetProperty("earned").GetInt32() > 0, result.ToString());
-        Assert.True(summary.GetProperty("runTime").GetInt32() >= 10, result.ToString());
+        Assert.True(summary.GetProperty("runTime").GetInt32() >= 5, result.ToString());
+        // It drove down the course, not into the first wall.
+        Assert.True(summary.GetProperty("distance").GetInt32() >= 50, result.ToString());
         Assert.Equal(0, summary.GetProperty("lives").GetInt32());
     }
 }
