@@ -11,7 +11,8 @@ namespace Outpace.Game.Scenes;
 /// <see cref="EnemyDestroyer"/> on it removes chasers that fell off or were left far behind, and the police
 /// spawner of the game screen stands idle (the waves of chasers hunt instead). Every frame it keeps the
 /// point that drives the piece stream <see cref="StreamLag"/> behind the car, so the piece of the last
-/// checkpoint still lies under it when a kill zone sends the car back.
+/// checkpoint still lies under it when a kill zone sends the car back. It counts the attempt on the
+/// session's <see cref="CourseAttempts"/>.
 /// </summary>
 public sealed class CourseRun : Component
 {
@@ -32,6 +33,8 @@ public sealed class CourseRun : Component
     protected override void OnStart()
     {
         car = Engine.FindWithTag(Tags.Player)?.Transform;
+        if (Engine.FindWithTag(ObjectController.DynamicTag)?.GetComponent<CourseAttempts>() is { } attempts)
+            Engine.Summary.Set("courseAttempt", ++attempts.count);
         if (Engine.Find<SpawnPolice>() is { } police)
             police.Enabled = false;
         if (car is null)

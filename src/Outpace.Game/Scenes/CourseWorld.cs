@@ -4,6 +4,7 @@ using Outpace.Game.Content.Maps;
 using Outpace.Game.Content.Worlds;
 using Outpace.Game.Pursuit;
 using Outpace.Game.World;
+using Outpace.Game.World.Props;
 
 namespace Outpace.Game.Scenes;
 
@@ -28,6 +29,10 @@ public static class CourseWorld
         var platform = engine.CreateObject("StartPlatform");
         platform.Transform.Position = new Vector3(0f, 0f, -CoursePieces.PieceLength);
         CoursePieces.StartPlatform(platform);
+
+        // One counter of attempts for the whole session: the first course scene makes it, restarts find it.
+        var attempts = engine.CreateObject("CourseAttemptsHolder").AddComponent<ObjectController>();
+        attempts.objectPrefab = new Template("CourseAttempts", root => root.AddComponent<CourseAttempts>());
 
         var holder = engine.CreateObject("Course");
         var run = holder.AddComponent<CourseRun>();

@@ -80,6 +80,23 @@ public class GauntletRunTests
         Assert.True(run.Car.Transform.Position.Y > -5f, $"the car is at {run.Car.Transform.Position}");
     }
 
+    [Fact]
+    public void Restarts_CountAttemptsOnTheOneObjectKeptAcrossLoads()
+    {
+        using var run = Gauntlet();
+        for (int i = 0; i < 2; i++)
+        {
+            run.Engine.Scenes.LoadNow("Gauntlet");
+            run.Frames(2);
+        }
+
+        var kept = new List<Outpace.Engine.Core.GameObject>();
+        run.Engine.FindAllWithTag(ObjectController.DynamicTag, kept);
+        Assert.Single(kept);
+        Assert.Equal(3, kept[0].GetComponent<CourseAttempts>()!.count);
+        Assert.Equal(3, (int)run.Engine.Summary["courseAttempt"]);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
