@@ -73,8 +73,8 @@ public static class SandboxWorlds
                 simple.terrainTilePrefab = WorldPieces.SimpleTerrainTile();
                 simple.playerTransform = car;
                 simple.terrainSize = new Vector3(40f, 5f, 40f);
-                // Four-metre cells keep the seven tiles of a border crossing within a couple of milliseconds.
-                simple.cellSize = 4f;
+                // Five-metre cells keep the seven tiles of a border crossing within two milliseconds.
+                simple.cellSize = 5f;
                 simple.noiseScale = 0.5f;
                 simple.radiusToRender = 3;
                 simple.gradient = WorldPieces.AutumnHills;
