@@ -92,7 +92,10 @@ public sealed class RaylibBackend : IBackend
         ReportDisplaySize();
         input.Poll(target.Input, target.Screen.DisplayHeight);
         if (input.FullScreenToggleRequested)
+        {
             target.Screen.FullScreen = !target.Screen.FullScreen;
+            target.Screen.WindowChosen = !target.Screen.FullScreen;
+        }
         if (input.ScreenshotRequested)
         {
             SaveUserScreenshot();

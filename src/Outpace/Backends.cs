@@ -11,6 +11,8 @@ internal static class Backends
 
     public static IBackend Create(RunOptions options, GameEngine engine, AppConsole console)
     {
+        // Headless there is no window to make full screen; keep the screen state as the options set it.
+        engine.Screen.WindowChosen = options.Windowed || options.Headless;
         if (options.Headless)
             return new HeadlessBackend(options.FrameDelta ?? 1f / 60f, options.Width, options.Height);
         if (OperatingSystem.IsLinux())

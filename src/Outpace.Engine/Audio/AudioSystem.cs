@@ -10,6 +10,7 @@ namespace Outpace.Engine.Audio;
 public sealed class AudioSystem
 {
     private readonly List<AudioSource> sources = [];
+    private readonly List<AudioListener> listeners = [];
     private readonly GameEngine engine;
     private float masterVolume = 1f;
 
@@ -27,6 +28,22 @@ public sealed class AudioSystem
         set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
+    /// <summary>The first enabled listener of the active objects: a scene may carry several and switch between them.</summary>
+    public AudioListener? Listener
+    {
+        get
+        {
+            listeners.Clear();
+            engine.FindAll(listeners);
+            for (int i = 0; i < listeners.Count; i++)
+            {
+                if (listeners[i].Enabled)
+                    return listeners[i];
+            }
+            return null;
+        }
+    }
+
     internal void Register(AudioSource source)
     {
         if (!sources.Contains(source))
@@ -37,7 +54,7 @@ public sealed class AudioSystem
 
     internal void Update(float unscaledDt)
     {
-        var listener = engine.Find<AudioListener>();
+        var listener = Listener;
         var listenerPosition = listener?.Transform.Position ?? Vector3.Zero;
         var listenerRight = listener?.Transform.Right ?? Vector3.UnitX;
         for (int i = 0; i < sources.Count; i++)

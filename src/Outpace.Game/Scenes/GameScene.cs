@@ -50,6 +50,7 @@ public static class GameScene
         var services = GameSceneServices.Build(engine, map, AddWind(sound));
 
         GameSceneScreen.Build(engine, cameras, deathCount, services);
+        GameSceneDevice.Build(engine);
     }
 
     /// <summary>A soft loop of wind that the run flow silences while the run stands.</summary>

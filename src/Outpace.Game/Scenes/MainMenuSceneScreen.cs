@@ -123,6 +123,7 @@ internal static class MainMenuSceneScreen
         });
 
         canvas.AddComponent<MenuBack>().backButtons = [ButtonOf(closeSettings), ButtonOf(closeAchievements), ButtonOf(mapBack), ButtonOf(garageBack)];
+        MainMenuScenePresentation.Build(engine, showcase, main.Transform);
         // Keyboard and gamepad players start on PLAY.
         main.AddComponent<PanelFocus>().candidates = [ButtonOf(playButton)];
     }

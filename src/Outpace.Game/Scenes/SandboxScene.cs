@@ -34,6 +34,7 @@ public static class SandboxScene
         SandboxWidgets.Build(engine);
         var corner = SandboxPhysicsCorner.Build(engine);
         SandboxWorlds.Build(engine, corner.Transform.Find("SandboxCar")!);
+        SandboxCars.Build(engine);
     }
 
     private static GameObject AddModel(GameEngine engine, string name, ModelBuilder model)

@@ -5,15 +5,17 @@ using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
 using Outpace.Game.Content.Props;
 using Outpace.Game.Content.Worlds;
+using Outpace.Game.Vehicle;
 using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
 
 /// <summary>
-/// The world chooser of the Sandbox: G or the "Ground" button moves the free-drive car onto a proving ground
-/// far from the sandbox floor and cycles the generator that keeps ground around it: the tile terrain, the
-/// simple terrain, the plane grid, the tile ring, the voxel ground, and back to the sandbox floor. While a
-/// ground is chosen a camera of its own follows the car.
+/// The world chooser of the Sandbox: G or the "Ground" button moves the car being driven (the car roster's,
+/// else the free-drive car) onto a proving ground far from the sandbox floor and cycles the generator that
+/// keeps ground around it: the tile terrain, the simple terrain, the plane grid, the tile ring, the voxel
+/// ground, and back to the sandbox floor, where the car is put back. While a ground is chosen a camera of
+/// its own follows the car.
 /// </summary>
 public static class SandboxWorlds
 {
@@ -23,11 +25,11 @@ public static class SandboxWorlds
     /// <summary>Where the proving grounds start: far enough that nothing of the sandbox shows.</summary>
     public static readonly Vector3 ProvingGround = new(0f, 0f, 5000f);
 
-    public static void Build(GameEngine engine, Transform car)
+    public static void Build(GameEngine engine, Transform freeDriveCar)
     {
         var holder = engine.CreateObject("WorldChooser");
         var chooser = holder.AddComponent<WorldChooser>();
-        chooser.Car = car;
+        chooser.FreeDriveCar = freeDriveCar;
 
         var camera = engine.CreateObject("WorldCamera");
         var render = camera.AddComponent<RenderCamera>();
@@ -37,10 +39,10 @@ public static class SandboxWorlds
         chooser.Camera = camera.Transform;
 
         var canvas = UiKit.CreateCanvas(engine, "WorldCanvas");
-        var button = UiKit.CreateButton(canvas.Transform, "GroundButton", "Ground: " + Grounds[0], new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(520f, 80f), 34f);
+        var button = UiKit.CreateButton(canvas.Transform, "GroundButton", "Ground: " + Grounds[0], new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(520f, 80f), 34f);
         button.Clicked += chooser.Next;
         chooser.Caption = button.GetComponentInChildren<Text>();
-        UiKit.CreateText(canvas.Transform, "GroundHint", "G changes the ground", new Vector2(1f, 1f), new Vector2(-30f, -120f), new Vector2(520f, 36f), 26f, TextAlignment.UpperRight).Shadow = true;
+        UiKit.CreateText(canvas.Transform, "GroundHint", "G changes the ground", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(520f, 36f), 26f, TextAlignment.UpperCenter).Shadow = true;
     }
 
     /// <summary>
@@ -111,41 +113,45 @@ public static class SandboxWorlds
     {
         private int choice;
         private GameObject? ground;
+        private Transform? car;
         private Vector3 homePosition;
         private Quaternion homeRotation;
         private int settleFrames;
+        private WorldGenerator? ringOnCar;
 
-        public Transform Car { get; set; } = null!;
+        /// <summary>The car taken onto the grounds when no car roster hands the keyboard to another.</summary>
+        public Transform FreeDriveCar { get; set; } = null!;
 
         public Transform Camera { get; set; } = null!;
 
         public Text? Caption { get; set; }
 
-        private WorldGenerator? ringOnCar;
-
-        protected override void OnStart()
-        {
-            homePosition = Car.Position;
-            homeRotation = Car.Rotation;
-        }
+        /// <summary>The car on the proving ground, or null on the sandbox floor.</summary>
+        public Transform? Car => car;
 
         public void Next()
         {
             Leave();
+            if (car is not null)
+                PutCar(car, homePosition, homeRotation);
+            car = null;
             choice = (choice + 1) % Grounds.Length;
             if (Caption is not null)
                 Caption.Content = "Ground: " + Grounds[choice];
             if (choice == 0)
             {
-                PutCar(homePosition, homeRotation);
                 Camera.GameObject.SetActive(false);
                 Engine.Summary.Set("ground", Grounds[0]);
                 return;
             }
+            // The car being driven goes, and comes back to where it stood when the floor is chosen again.
+            car = GameController.PlayerCarObject(Engine)?.Transform ?? FreeDriveCar;
+            homePosition = car.Position;
+            homeRotation = car.Rotation;
             // High over the proving ground until the generator has laid the first ground, then dropped onto it.
-            PutCar(ProvingGround + new Vector3(0f, 200f, 0f), Quaternion.Identity);
+            PutCar(car, ProvingGround + new Vector3(0f, 200f, 0f), Quaternion.Identity);
             ground = Engine.CreateObject(Grounds[choice]);
-            ringOnCar = BuildGround(Engine, choice, ground, Car);
+            ringOnCar = BuildGround(Engine, choice, ground, car);
             settleFrames = 2;
             Camera.GameObject.SetActive(true);
         }
@@ -158,11 +164,11 @@ public static class SandboxWorlds
 
         protected override void OnLateFrame()
         {
-            if (choice == 0)
+            if (car is null)
                 return;
             if (settleFrames > 0 && --settleFrames == 0)
                 Settle();
-            Follow();
+            Follow(car);
         }
 
         private void Leave()
@@ -186,27 +192,27 @@ public static class SandboxWorlds
         {
             var above = new Vector3(ProvingGround.X, 150f, ProvingGround.Z);
             float y = Engine.Physics.Raycast(above, -Vector3.UnitY, out var hit) ? hit.Point.Y : 0f;
-            PutCar(new Vector3(ProvingGround.X, y + 1.2f, ProvingGround.Z), Quaternion.Identity);
+            PutCar(car!, new Vector3(ProvingGround.X, y + 1.2f, ProvingGround.Z), Quaternion.Identity);
         }
 
-        private void PutCar(Vector3 position, Quaternion rotation)
+        private static void PutCar(Transform car, Vector3 position, Quaternion rotation)
         {
-            Car.SetPositionAndRotation(position, rotation);
-            if (Car.GameObject.GetComponent<Outpace.Engine.Physics.Rigidbody>() is { } body)
+            car.SetPositionAndRotation(position, rotation);
+            if (car.GameObject.GetComponent<Outpace.Engine.Physics.Rigidbody>() is { } body)
             {
                 body.Velocity = Vector3.Zero;
                 body.AngularVelocity = Vector3.Zero;
             }
         }
 
-        private void Follow()
+        private void Follow(Transform followed)
         {
-            var forward = Car.Forward with { Y = 0f };
+            var forward = followed.Forward with { Y = 0f };
             forward = forward.LengthSquared() > 1e-4f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-            var wanted = Car.Position - forward * 11f + new Vector3(0f, 5.5f, 0f);
+            var wanted = followed.Position - forward * 11f + new Vector3(0f, 5.5f, 0f);
             float blend = 1f - MathF.Exp(-5f * Clock.UnscaledDeltaTime);
             Camera.Position = settleFrames > 0 ? wanted : Vector3.Lerp(Camera.Position, wanted, blend);
-            Camera.LookAt(Car.Position + new Vector3(0f, 1.2f, 0f));
+            Camera.LookAt(followed.Position + new Vector3(0f, 1.2f, 0f));
         }
     }
 }

@@ -3,6 +3,7 @@ using Outpace.Engine.Input;
 using Outpace.Engine.Physics;
 using Outpace.Game.Scenes;
 using Outpace.Game.Tests.Run;
+using Outpace.Game.Vehicle;
 using Outpace.Game.World;
 
 namespace Outpace.Game.Tests.Scenes;
@@ -14,7 +15,8 @@ public sealed class SandboxWorldsTests
     {
         using var harness = new EngineHarness(SandboxScene.Build, "Sandbox");
         harness.Frames(30);
-        var car = harness.Engine.Find<WheelCollider>()!.GetComponentInParent<Rigidbody>()!.Transform;
+        // The car being driven is the one taken onto the grounds.
+        var car = GameController.PlayerCarObject(harness.Engine)!.Transform;
         var home = car.Position;
 
         for (int choice = 1; choice <= SandboxWorlds.Grounds.Length; choice++)
