@@ -1,6 +1,7 @@
 using Outpace.Engine.Core;
 using Outpace.Engine.Platform;
 using Outpace.Engine.Raylib;
+using Outpace.Game;
 
 namespace Outpace;
 
@@ -24,7 +25,18 @@ internal static class Backends
             if (X11Display.ProblemOpening(display) is { } problem)
                 throw new RunFailure(ExitCode.Failure, $"{NoDisplay} ({problem})");
         }
-        engine.Screen.FullScreen = !options.Windowed;
-        return new RaylibBackend(engine, engine.DataFolder?.Path ?? Environment.CurrentDirectory, options.Width, options.Height);
+        // --windowed wins; else the display the player chose last time, with its window size; a first start goes full screen.
+        var preferences = engine.Preferences;
+        int width = options.Width, height = options.Height;
+        bool windowed = options.Windowed;
+        if (!windowed && preferences.GetInt(DisplayOptions.DisplayModeKey, 1) == 0)
+        {
+            windowed = true;
+            width = preferences.GetInt(DisplayOptions.WindowWidthKey, width);
+            height = preferences.GetInt(DisplayOptions.WindowHeightKey, height);
+        }
+        engine.Screen.FullScreen = !windowed;
+        engine.Screen.WindowChosen = windowed;
+        return new RaylibBackend(engine, engine.DataFolder?.Path ?? Environment.CurrentDirectory, width, height);
     }
 }

@@ -13,6 +13,7 @@ public sealed class AudioSystem
     private readonly List<AudioListener> listeners = [];
     private readonly GameEngine engine;
     private float masterVolume = 1f;
+    private float effectsVolume = 1f;
 
     internal AudioSystem(GameEngine engine) => this.engine = engine;
 
@@ -21,6 +22,16 @@ public sealed class AudioSystem
 
     /// <summary>False when no sound device could be opened: sources still keep their state and timing.</summary>
     public bool DeviceAvailable { get; set; }
+
+    /// <summary>Silences everything while the window is in the background; the volumes stay as they are.</summary>
+    public bool MutedInBackground { get; set; }
+
+    /// <summary>The effects volume (0..1): scales every source that is not music.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
 
     public float MasterVolume
     {
@@ -61,7 +72,7 @@ public sealed class AudioSystem
         {
             var source = sources[i];
             source.Advance(unscaledDt);
-            float gain = source.Mute ? 0f : source.Volume * masterVolume;
+            float gain = source.Mute || MutedInBackground ? 0f : source.Volume * masterVolume * (source.IsMusic ? 1f : effectsVolume);
             float pan = 0f;
             if (source.SpatialBlend > 0f && listener is not null)
             {

@@ -26,6 +26,8 @@ public sealed class InputState
     private readonly List<IInputDevice> devices = [];
     private readonly ScreenSettings screen;
     private Vector2 pointerAtFrameStart;
+    private bool fullScreenToggle;
+    private bool swallowEnterUp;
 
     public InputState(ScreenSettings screen)
     {
@@ -94,7 +96,7 @@ public sealed class InputState
     public void SetKey(Key key, bool down)
     {
         int i = (int)key;
-        if (key == Key.None || keysHeld[i] == down)
+        if (key == Key.None || TakenByTheScreen(key, down) || keysHeld[i] == down)
             return;
         keysHeld[i] = down;
         if (down)
@@ -106,6 +108,38 @@ public sealed class InputState
         {
             keysUp[i] = true;
         }
+    }
+
+    /// <summary>
+    /// F11 and Alt+Enter toggle full screen. Alt+Enter is the screen's alone: its Enter never reaches the
+    /// game, or it would also press the focused button.
+    /// </summary>
+    private bool TakenByTheScreen(Key key, bool down)
+    {
+        if (key == Key.F11 && down && !keysHeld[(int)Key.F11])
+            fullScreenToggle = true;
+        if (key != Key.Enter)
+            return false;
+        if (down && !keysHeld[(int)Key.Enter] && (keysHeld[(int)Key.LeftAlt] || keysHeld[(int)Key.RightAlt]))
+        {
+            fullScreenToggle = true;
+            swallowEnterUp = true;
+            return true;
+        }
+        if (!down && swallowEnterUp)
+        {
+            swallowEnterUp = false;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether full screen was asked for since the last call.</summary>
+    internal bool TakeFullScreenToggle()
+    {
+        bool asked = fullScreenToggle;
+        fullScreenToggle = false;
+        return asked;
     }
 
     public void SetPointerPosition(Vector2 screenPixels) => PointerPosition = screenPixels;

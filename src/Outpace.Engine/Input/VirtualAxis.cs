@@ -10,8 +10,8 @@ namespace Outpace.Engine.Input;
 /// </summary>
 public sealed class VirtualAxis
 {
-    private readonly Key[] negativeKeys;
-    private readonly Key[] positiveKeys;
+    private Key[] negativeKeys;
+    private Key[] positiveKeys;
     private float smoothedKeys;
 
     internal VirtualAxis(string name, Key[] negativeKeys, Key[] positiveKeys, Func<GamepadState, float> analog)
@@ -31,7 +31,15 @@ public sealed class VirtualAxis
     /// <summary>Analogue values smaller than this read as 0 (stick drift).</summary>
     public float DeadZone { get; set; } = 0.19f;
 
-    internal Func<GamepadState, float> Analog { get; }
+    internal Func<GamepadState, float> Analog { get; private set; }
+
+    /// <summary>Feeds the axis from other keys and another analogue source (rebound controls).</summary>
+    public void SetSources(Key[] negative, Key[] positive, Func<GamepadState, float> analog)
+    {
+        negativeKeys = negative;
+        positiveKeys = positive;
+        Analog = analog;
+    }
 
     /// <summary>The value an analogue device other than the gamepad holds the axis at (<see cref="InputState.SetAxis"/>).</summary>
     internal float Held { get; set; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Game.Controls;
 using Outpace.Engine.Input;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
@@ -19,7 +20,8 @@ namespace Outpace.Game.Bot;
 /// </summary>
 public sealed class Autopilot : Component, IInputDevice
 {
-    private const Key GasKey = Key.W;
+    // The gas key as the player bound it: the bot plays through the same bindings.
+    private Key gasKey = Key.W;
     private const string SteeringAxis = "Horizontal";
 
     private AutopilotSettings settings = AutopilotSettings.Default;
@@ -64,13 +66,15 @@ public sealed class Autopilot : Component, IInputDevice
     {
         if (!driving || !IsActiveAndEnabled)
             return;
-        input.SetKey(GasKey, true);
+        input.SetKey(gasKey, true);
         input.SetAxis(SteeringAxis, steer);
     }
 
     protected override void OnCreate()
     {
         Controls ??= GetComponent<DesktopControls>();
+        var bindings = ControlBindings.Of(Engine);
+        gasKey = bindings.GetKey(ControlAction.Gas, 0) is var first && first != Key.None ? first : bindings.GetKey(ControlAction.Gas, 1);
         Engine.Input.AddDevice(this);
     }
 
@@ -80,7 +84,7 @@ public sealed class Autopilot : Component, IInputDevice
         if (!driving)
             return;
         // A bot that is gone lets go, as a player's hands leave the keys.
-        Engine.Input.SetKey(GasKey, false);
+        Engine.Input.SetKey(gasKey, false);
         Engine.Input.SetAxis(SteeringAxis, 0f);
     }
 

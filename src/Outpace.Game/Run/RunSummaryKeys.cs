@@ -9,4 +9,5 @@ public static class RunSummaryKeys
     public const string Earned = "earned";
     public const string Lives = "lives";
     public const string Destroyed = "destroyed";
+    public const string Pauses = "pauses";
 }

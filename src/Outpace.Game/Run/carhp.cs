@@ -49,7 +49,10 @@ public sealed class carhp : Component
         blinkTimer = 0f;
         car?.SetActive(false);
         if (bonusTimer is null || !bonusTimer.isShield)
+        {
             health -= 1;
+            go?.camController?.ShakeActive();
+        }
         ShowLives();
         if (health == 0)
             go?.Busted();

@@ -1,14 +1,14 @@
 using Outpace.Engine.Core;
-using Outpace.Engine.Input;
+using Outpace.Game.Controls;
 
 namespace Outpace.Game.Vehicle;
 
 /// <summary>
 /// Lets the keyboard, a gamepad, an input script and the driving bot (which presses the same keys and holds
-/// the same axis) work the on-screen controls: the gas keys (W, Up, right trigger) hold the gas pedal, the
-/// brake keys (S, Down, left trigger) the other pedal, and the "Horizontal" axis (A/D, Left/Right, left
-/// stick) moves the slider, which springs back to the centre when it lets go. The steering wheel follows
-/// the "Horizontal" axis by itself.
+/// the same axis) work the on-screen controls, shown or not: the gas keys (W, Up, right trigger, or as
+/// rebound) hold the gas pedal, the brake keys (S, Down, left trigger) the other pedal, and the
+/// "Horizontal" axis (A/D, Left/Right, left stick) moves the slider, which springs back to the centre when
+/// it lets go. The steering wheel follows the "Horizontal" axis by itself.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -17,8 +17,6 @@ public sealed class DesktopControls : Component
 
     /// <summary>Slider travel per second back to the centre once the steering lets go.</summary>
     internal const float ReturnRate = 5f;
-
-    private const float TriggerThreshold = 0.25f;
 
     private bool holdingGas;
     private bool holdingBrake;
@@ -41,9 +39,9 @@ public sealed class DesktopControls : Component
         if (ui is null)
             return;
         var input = Engine.Input;
-        var pad = input.Gamepad;
-        bool gas = input.GetKey(Key.W) || input.GetKey(Key.Up) || pad.Connected && pad.RightTrigger > TriggerThreshold;
-        bool brake = input.GetKey(Key.S) || input.GetKey(Key.Down) || pad.Connected && pad.LeftTrigger > TriggerThreshold;
+        var bindings = ControlBindings.Of(Engine);
+        bool gas = bindings.Held(input, ControlAction.Gas);
+        bool brake = bindings.Held(input, ControlAction.Brake);
         holdingGas = Follow(ui.AccelerationButton, gas, holdingGas);
         holdingBrake = Follow(ui.DecelerationButton, brake, holdingBrake);
 

@@ -47,4 +47,23 @@ public class WindowRunTests(XvfbFixture x)
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains(result.OutputLines, line => line.Contains("\"Button: held, 1 click\""));
     }
+
+    [WindowFact]
+    public async Task AReadOnlyDataFolder_StillOpensTheWindow_AndTheMenuSaysProgressIsNotSaved()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var app = new AppHarness();
+        string shot = Path.Combine(app.DataFolder, "menu.png");
+        // A folder that exists and that nobody, root included, can create files in.
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["OUTPACE_DATA_DIR"] = "/proc/self" };
+
+        var result = await ExecutableProcess.RunAsync(environment, TimeSpan.FromMinutes(3),
+            "--windowed", "--width", "640", "--height", "360", "--scene", "MainMenu", "--frames", "30",
+            "--screenshot", shot, "--dump-ui");
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains(Game.Menu.SaveNotice.Message, result.Output);
+        Assert.True(File.Exists(shot), result.ToString());
+    }
 }

@@ -1,6 +1,6 @@
-using Outpace.Engine.Storage;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Menu;
+using Outpace.Game.Run;
 using Outpace.Game.Tests.Run;
 
 namespace Outpace.Game.Tests.Menu;
@@ -21,7 +21,7 @@ public class GauntletMapTests
     private static TempDataFolder EarlierPlayer()
     {
         var data = new TempDataFolder();
-        File.WriteAllBytes(data.SavePath, SaveDataCodec.Encode(EarlierSave));
+        File.WriteAllBytes(data.SavePath, SaveManager.Codec.Encode(EarlierSave));
         return data;
     }
 

@@ -63,6 +63,7 @@ public static class CarTemplate
         car.BackFireParticles.Add(AddExhaust(root, new Vector3(look.Width * 0.28f, look.Clearance + 0.12f, -look.Length / 2f - 0.1f)));
 
         root.AddComponent<UserControl>();
+        root.AddComponent<BodyTilt>();
         root.AddComponent<carhp>().health = design.Lives;
         root.AddComponent<BonusTimer>();
 
