@@ -248,7 +248,8 @@ internal static class MainMenuSceneScreen
         OnClick(shop.Next, selector.SelectNextMap);
         OnClick(shop.Buy, selector.BuySelectedCar);
         var maps = selector;
-        var mapGuard = AddNotEnoughCoins(shop, () => maps.selectedMapIndex is 1 or 2 ? maps.pricemap[maps.selectedMapIndex] : null);
+        // Maps 1 and 2 are sold, and every map after the one never sold.
+        var mapGuard = AddNotEnoughCoins(shop, () => maps.selectedMapIndex is 1 or 2 || maps.selectedMapIndex > MapSelector.NotForSaleMap ? maps.pricemap[maps.selectedMapIndex] : null);
         OnClick(shop.Select, selector.StartGame);
         panel.AddComponent<PanelFocus>().candidates = [ButtonOf(shop.Select), ButtonOf(shop.Buy), ButtonOf(shop.Next)];
         BrowseWithArrows(shop, mapGuard, selector.SelectPreviousMap, selector.SelectNextMap);
