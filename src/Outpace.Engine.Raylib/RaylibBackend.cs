@@ -128,6 +128,10 @@ public sealed class RaylibBackend : IBackend
         RL.EndDrawing();
     }
 
+    public void Minimise() => RL.MinimizeWindow();
+
+    public void Restore() => RL.RestoreWindow();
+
     public bool SaveScreenshot(string path)
     {
         // The window's back buffer is gone after the swap; the same frame is drawn again off screen.

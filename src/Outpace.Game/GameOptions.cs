@@ -17,4 +17,10 @@ public sealed class GameOptions
 
     /// <summary>A replay is playing: its recorded input drives the car, and the bot (if any) only watches.</summary>
     public bool Replaying { get; set; }
+
+    /// <summary>A replay file the player asked to watch (a map's best run); the executable plays it and clears this.</summary>
+    public string? WatchFile { get; set; }
+
+    /// <summary>The player asked to watch the run so far (the busted panel); the executable writes and plays it and clears this.</summary>
+    public bool WatchThisRun { get; set; }
 }

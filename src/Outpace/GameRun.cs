@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Outpace.Engine.Core;
 using Outpace.Engine.Platform;
+using Outpace.Engine.Replay;
 using Outpace.Engine.Storage;
 using Outpace.Game;
 
@@ -20,6 +21,9 @@ internal sealed class GameRun : IDisposable
     // Frames before this one build the first scene and compile code; allocation is counted after it.
     private const int SettledFrame = 60;
 
+    // A watched replay passes the menu frames at the start of its session this many a drawing, so the drive shows at once.
+    private const int MenuFramesPerDrawing = 240;
+
     private readonly RunOptions options;
     private readonly AppConsole console;
     private readonly Stopwatch wall = new();
@@ -28,6 +32,7 @@ internal sealed class GameRun : IDisposable
     private RunReplay? replay;
     private ReplayControls? controls;
     private bool screenshotTaken;
+    private bool skippingMenu = true;
     private int seed;
     private double firstFrameMilliseconds;
     private long settledAllocated = -1;
@@ -122,9 +127,15 @@ internal sealed class GameRun : IDisposable
             int frames = controls?.FramesNow(Engine.Input) ?? 1;
             if (controls is { Stopped: true })
                 break;
+            skippingMenu &= controls is not null && Engine.Scenes.Active.BuildIndex == 0;
+            if (skippingMenu)
+                frames = MenuFramesPerDrawing;
             bool replayEnded = false;
             for (int i = 0; i < frames && !replayEnded; i++)
             {
+                // The first frame of a game scene is drawn, whatever the skip had left.
+                if (skippingMenu && Engine.Scenes.Active.BuildIndex != 0)
+                    break;
                 if (replay!.Playback is { } playback)
                 {
                     if (playback.Advance() is not float recorded)
@@ -151,6 +162,7 @@ internal sealed class GameRun : IDisposable
                 SaveScreenshot(path);
                 screenshotTaken = true;
             }
+            WatchIfAsked(stop);
         }
         wall.Stop();
         if (frameStart != 0)
@@ -224,6 +236,30 @@ internal sealed class GameRun : IDisposable
             preferences.SetInt(DisplayOptions.WindowHeightKey, (int)MathF.Round(screen.DisplayHeight / screen.DpiScale));
         }
         preferences.Save();
+    }
+
+    /// <summary>Plays what the game asked to watch (a best run, or this run so far) in a child window, then carries on.</summary>
+    private void WatchIfAsked(CancellationToken stop)
+    {
+        var game = Engine.ClassWide.Of<GameOptions>();
+        string? file = game.WatchFile;
+        bool thisRun = game.WatchThisRun;
+        game.WatchFile = null;
+        game.WatchThisRun = false;
+        if (thisRun && Engine.DataFolder is { } folder)
+        {
+            file = new ReplayLibrary(folder, Engine.Log).WatchedRun;
+            if (!replay!.WriteSoFar(file))
+                return;
+        }
+        if (file is null)
+            return;
+        if (backend is HeadlessBackend)
+        {
+            Engine.Log.Info($"{file} is not watched: there is no window");
+            return;
+        }
+        ReplayWatcher.Watch(Engine, backend!, file, options.DataDirectory, stop);
     }
 
     private bool LimitReached()

@@ -117,12 +117,39 @@ internal sealed class RunReplay
             return Playback.Verify();
         if (recorder is null || start is null || engine.DataFolder is not { } folder)
             return null;
-        float runTime = engine.Summary.TryGetValue("runTime", out var value) && value is int or float ? Convert.ToSingle(value, System.Globalization.CultureInfo.InvariantCulture) : 0f;
-        var replay = recorder.Finish(start, finalHash.Value, engine.Scenes.Active.Name, runTime);
+        var replay = recorder.Finish(start, finalHash.Value, engine.Scenes.Active.Name, RunTimeSoFar());
         if (new ReplayLibrary(folder, engine.Log).Keep(replay, DateTime.UtcNow, Environment.ProcessId, GameVersion.Current) is { } path)
             engine.Log.Info($"replay of {replay.FrameCount} frames kept in {path}");
         return null;
     }
+
+    /// <summary>
+    /// Writes the run recorded until now (the frames stepped so far, ending with the state they left)
+    /// atomically to <paramref name="path"/>; false when nothing is recorded or the file cannot be written (logged).
+    /// </summary>
+    public bool WriteSoFar(string path)
+    {
+        if (recorder is null || start is null)
+            return false;
+        var replay = recorder.SoFar(start, engine.ComputeStateHash().Value, engine.Scenes.Active.Name, RunTimeSoFar());
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+                Directory.CreateDirectory(folder);
+            AtomicFile.WriteAllBytes(path, replay.Encode());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"cannot write the replay {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private float RunTimeSoFar() => engine.Summary.TryGetValue("runTime", out var value) && value is int or float
+        ? Convert.ToSingle(value, System.Globalization.CultureInfo.InvariantCulture)
+        : 0f;
 
     /// <summary>Removes a replay's scratch data folder once the engine has written its last preferences.</summary>
     public void Dispose()

@@ -19,4 +19,14 @@ public interface IBackend : IDisposable
 
     /// <summary>Writes the last drawn frame as a PNG file; false where nothing is drawn.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>Gets the window out of the way while another window (a watched replay) has the screen; nothing where there is no window.</summary>
+    void Minimise()
+    {
+    }
+
+    /// <summary>Brings the window back as it was before <see cref="Minimise"/>.</summary>
+    void Restore()
+    {
+    }
 }

@@ -21,6 +21,9 @@ public sealed class ReplayLibrary(DataFolder folder, Log log)
     /// <summary>The best run of a map's file, whether or not it exists.</summary>
     public string BestOf(string map) => Path.Combine(Folder, BestPrefix + FileSafe(map) + Extension);
 
+    /// <summary>Where the run being played is written to be watched before it ends; each such watch overwrites it.</summary>
+    public string WatchedRun => Path.Combine(Folder, "watching" + Extension);
+
     /// <summary>Keeps a finished run; returns its file, or null when it could not be written (logged).</summary>
     public string? Keep(ReplayFile replay, DateTime utc, int processId, string currentVersion)
     {

@@ -61,9 +61,18 @@ public sealed class ReplayRecorder : IInputDevice
     /// <summary>The replay of everything recorded, ending with <paramref name="finalHash"/>.</summary>
     public ReplayFile Finish(ReplayStart start, ulong finalHash, string endScene, float runTime)
     {
-        writer.Flush();
         if (engine.Input.Observer == this)
             engine.Input.Observer = null;
+        return SoFar(start, finalHash, endScene, runTime);
+    }
+
+    /// <summary>
+    /// The replay of the frames recorded until now, ending with <paramref name="hash"/> (the state after the
+    /// last of them); recording goes on, so a run can be watched before it ends.
+    /// </summary>
+    public ReplayFile SoFar(ReplayStart start, ulong hash, string endScene, float runTime)
+    {
+        writer.Flush();
         return new ReplayFile
         {
             GameVersion = start.GameVersion,
@@ -78,7 +87,7 @@ public sealed class ReplayRecorder : IInputDevice
             Frames = frames.ToArray(),
             FrameCount = FrameCount,
             Checkpoints = [.. checkpoints],
-            FinalHash = finalHash,
+            FinalHash = hash,
             EndScene = endScene,
             RunTime = runTime,
         };

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Outpace.Engine.Core;
+using Outpace.Engine.Replay;
 using Outpace.Engine.UI;
 using Outpace.Game.Run;
 
@@ -35,6 +36,7 @@ public sealed class MapSelector : Component
     public GameObject? SelectButton;
     public GameObject? BuyButton;
     public GameObject? DailyButton;
+    public GameObject? WatchButton;
     public int MapBoughtIndex;
     public PlayerScoreMenu? playerScore;
 
@@ -82,6 +84,22 @@ public sealed class MapSelector : Component
         Load();
     }
 
+    /// <summary>Asks the executable to play the shown map's best run; the selection stays as it is for when it ends.</summary>
+    public void WatchBestRun()
+    {
+        var options = Engine.ClassWide.Of<GameOptions>();
+        if (!options.Replaying && BestRunFile() is { } file && File.Exists(file))
+            options.WatchFile = file;
+    }
+
+    /// <summary>The shown map's best run file in the data folder, whether or not it exists; null without a data folder.</summary>
+    public string? BestRunFile()
+    {
+        if (Engine.DataFolder is not { } folder || Engine.Scenes.Find(selectedMapIndex + 1) is not { } map)
+            return null;
+        return new ReplayLibrary(folder, Engine.Log).BestOf(map.Name);
+    }
+
     private void Load()
     {
         Engine.Preferences.SetInt(SelectedMapKey, selectedControlOption);
@@ -102,6 +120,8 @@ public sealed class MapSelector : Component
             BuyButton?.SetActive(false);
             SelectButton?.SetActive(true);
             DailyButton?.SetActive(true);
+            // A replay being watched has no best runs of its own to offer.
+            WatchButton?.SetActive(!Engine.ClassWide.Of<GameOptions>().Replaying && BestRunFile() is { } file && File.Exists(file));
             preferences.SetInt(SelectedMapKey, index);
             preferences.SetInt(CurrentMapKey, index);
             float best = SaveManager.Instance(Engine).GetFloat(BestTimeKey(index));
@@ -113,6 +133,7 @@ public sealed class MapSelector : Component
         {
             SelectButton?.SetActive(false);
             DailyButton?.SetActive(false);
+            WatchButton?.SetActive(false);
             BuyButton?.SetActive(true);
             MapPriceObj?.SetActive(true);
             if (MapPrice is not null)

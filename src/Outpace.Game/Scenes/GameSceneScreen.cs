@@ -212,7 +212,11 @@ internal static class GameSceneScreen
             var restart = Button(frame, "BustedRestart", Pin.Top, new Vector2(0f, y + 40f), new Vector2(520f, 80f), "RESTART", 42f, null);
             var restartGame = restart.AddComponent<RestartGame>();
             OnClick(restart, restartGame.Restart);
-            Button(frame, "BustedMainMenu", Pin.Top, new Vector2(0f, y + 140f), new Vector2(520f, 74f), "MAIN MENU", 34f, flow.MainMenu);
+            Button(frame, "BustedMainMenu", Pin.Top, new Vector2(-135f, y + 140f), new Vector2(250f, 74f), "MAIN MENU", 34f, flow.MainMenu);
+            // The executable writes the run so far and plays it; while a replay plays, there is no run of one's own to watch.
+            var options = flow.Engine.ClassWide.Of<GameOptions>();
+            Button(frame, "BustedWatchReplay", Pin.Top, new Vector2(135f, y + 140f), new Vector2(250f, 74f), "WATCH REPLAY", 30f,
+                () => options.WatchThisRun = !options.Replaying);
         }
     }
 
