@@ -79,12 +79,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes = 0;
         if (camera is not null)
         {
-            SetUpCamera(camera, (float)width / Math.Max(1, height));
+            var pose = rendering.ViewOverride ?? new ViewPose(camera.Transform.Position, camera.Transform.Rotation);
+            SetUpCamera(camera, pose, (float)width / Math.Max(1, height));
             var camera3D = new Camera3D
             {
                 Position = Mirror(cameraPosition),
-                Target = Mirror(cameraPosition + camera.Transform.Forward),
-                Up = Mirror(camera.Transform.Up),
+                Target = Mirror(cameraPosition + pose.Forward),
+                Up = Mirror(pose.Up),
                 FovY = camera.FieldOfView,
                 Projection = CameraProjection.Perspective,
             };
@@ -115,12 +116,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         hasTarget = true;
     }
 
-    private void SetUpCamera(RenderCamera camera, float renderAspect)
+    private void SetUpCamera(RenderCamera camera, ViewPose pose, float renderAspect)
     {
-        worldToCamera = camera.WorldToCamera;
-        cameraPosition = camera.Transform.Position;
-        cameraRight = camera.Transform.Right;
-        cameraUp = camera.Transform.Up;
+        worldToCamera = pose.WorldToView;
+        cameraPosition = pose.Position;
+        cameraRight = pose.Right;
+        cameraUp = pose.Up;
         tanHalfFovY = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
         tanHalfFovX = tanHalfFovY * renderAspect;
         slantY = MathF.Sqrt(1f + tanHalfFovY * tanHalfFovY);

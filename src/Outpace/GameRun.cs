@@ -31,6 +31,7 @@ internal sealed class GameRun : IDisposable
     private ScriptPlayer? script;
     private RunReplay? replay;
     private ReplayControls? controls;
+    private ReplayOrbit? orbit;
     private bool screenshotTaken;
     private bool skippingMenu = true;
     private int seed;
@@ -92,7 +93,10 @@ internal sealed class GameRun : IDisposable
 
         backend = backends(options, Engine, console);
         if (replay.Playing is not null && !options.Headless)
+        {
             controls = new ReplayControls(Engine);
+            orbit = new ReplayOrbit();
+        }
         Engine.Log.Info($"starting scene \"{scene.Name}\" (seed {seed}, data folder {dataFolder})");
         Engine.Scenes.LoadNow(scene.Name);
     }
@@ -127,6 +131,7 @@ internal sealed class GameRun : IDisposable
             int frames = controls?.FramesNow(Engine.Input) ?? 1;
             if (controls is { Stopped: true })
                 break;
+            orbit?.Read(Engine.Input, measured);
             skippingMenu &= controls is not null && Engine.Scenes.Active.BuildIndex == 0;
             if (skippingMenu)
                 frames = MenuFramesPerDrawing;
@@ -153,6 +158,11 @@ internal sealed class GameRun : IDisposable
             }
             if (replayEnded)
                 break;
+            if (orbit is not null)
+            {
+                orbit.AfterSteps(Engine.Input);
+                Engine.Rendering.ViewOverride = orbit.View(Engine);
+            }
             backend.Render(Engine);
             if (clock.FrameCount == 1)
                 firstFrameMilliseconds = SinceProcessStart().TotalMilliseconds;

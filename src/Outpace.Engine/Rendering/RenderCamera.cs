@@ -29,15 +29,7 @@ public sealed class RenderCamera : Component
     public float Aspect => (float)Engine.Screen.DisplayWidth / Math.Max(1, Engine.Screen.DisplayHeight);
 
     /// <summary>World to camera space (left-handed: x right, y up, z forward).</summary>
-    public Matrix4x4 WorldToCamera
-    {
-        get
-        {
-            var cameraToWorld = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-            Matrix4x4.Invert(cameraToWorld, out var inverse);
-            return inverse;
-        }
-    }
+    public Matrix4x4 WorldToCamera => new ViewPose(Transform.Position, Transform.Rotation).WorldToView;
 
     /// <summary>The display pixel a world point lands on; z is its distance in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -37,6 +37,12 @@ public sealed class RenderState
     /// <summary>Distance at which surfaces are fully fog-coloured.</summary>
     public float FogEndDistance { get; set; } = 250f;
 
+    /// <summary>
+    /// Drawing only: the scene is drawn from here instead of the active camera's own pose (a watcher's orbit
+    /// around a replayed car). The camera object is never moved, so nothing simulated can see it.
+    /// </summary>
+    public ViewPose? ViewOverride { get; set; }
+
     /// <summary>The enabled camera with the highest depth, the most recently enabled among equals.</summary>
     public RenderCamera? ActiveCamera
     {
