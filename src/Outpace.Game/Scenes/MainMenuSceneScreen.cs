@@ -239,7 +239,7 @@ internal static class MainMenuSceneScreen
         var daily = Button(panel.Transform, "DailyRunButton", Pin.TopLeft, new Vector2(Left, 936f), new Vector2(440f, 96f), "DAILY RUN", 48f, selector.StartDailyRun);
         Accent(daily, Green);
         selector.DailyButton = daily;
-        selector.WatchButton = Button(panel.Transform, "WatchBestRunButton", Pin.TopLeft, new Vector2(Left + 460f, 936f), new Vector2(440f, 96f), "WATCH BEST RUN", 40f, selector.WatchBestRun);
+        selector.WatchButton = Button(panel.Transform, "WatchBestRunButton", Pin.TopLeft, new Vector2(Left + ColumnWidth + 30f, 810f), new Vector2(440f, 96f), "WATCH BEST RUN", 40f, selector.WatchBestRun);
 
         var caption = panel.AddComponent<MapCaption>();
         caption.selector = selector;
