@@ -118,7 +118,8 @@ internal sealed class GameRun : IDisposable
             if (clock.FrameCount == SettledFrame)
                 settledAllocated = GC.GetAllocatedBytesForCurrentThread();
             float measured = backend!.NextFrameDelta();
-            float step = options.FrameDelta ?? measured;
+            // A gap longer than a replay can hold would make the run's replay unreadable; the clock caps the simulated step far below it anyway.
+            float step = Math.Min(options.FrameDelta ?? measured, InputFrame.MaxUnscaledDelta);
             script?.PlayDue(clock.UnscaledTime);
             if (controls is not null)
             {

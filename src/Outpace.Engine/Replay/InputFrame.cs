@@ -12,6 +12,9 @@ namespace Outpace.Engine.Replay;
 public sealed class InputFrame
 {
     /// <summary>Most touches and queued clicks one frame may carry in a replay.</summary>
+    /// <summary>The longest real time one frame may cover; a run hands longer gaps (a suspended machine, a watched replay) on as this.</summary>
+    public const float MaxUnscaledDelta = 10f;
+
     public const int MaxListed = 16;
 
     /// <summary>Longest button name a queued click may carry in a replay.</summary>
@@ -181,7 +184,7 @@ public sealed class InputFrame
         if ((mask & DeltaBit) != 0)
         {
             float delta = reader.ReadSingle();
-            if (!float.IsFinite(delta) || delta < 0f || delta > 10f)
+            if (!float.IsFinite(delta) || delta < 0f || delta > MaxUnscaledDelta)
                 throw new ReplayFormatException("a frame step out of range");
             UnscaledDelta = delta;
         }

@@ -58,15 +58,23 @@ public class ReplayWatcherTests
         Assert.True(played.ExitCode == 0, played.ToString());
         Assert.Contains("replay verified", played.OutputLines);
         Assert.Equal(150, played.Summary.GetProperty("frames").GetInt32());
-        // The run itself went on recording to its end.
-        var whole = ReplayFile.Load(Assert.Single(Directory.GetFiles(Path.Combine(app.DataFolder, "replays"), "run-*.opreplay")), GameVersion.Current);
-        Assert.Equal(300, whole.FrameCount);
+        // The run itself went on recording to its end, across the long frame of the watching, and plays as it went.
+        string whole = Assert.Single(Directory.GetFiles(Path.Combine(app.DataFolder, "replays"), "run-*.opreplay"));
+        Assert.Equal(300, ReplayFile.Load(whole, GameVersion.Current).FrameCount);
+        var wholePlayed = await ExecutableProcess.RunAsync(NoEnvironment, TimeSpan.FromMinutes(4), "--headless", "--replay", whole, "--summary", "--data-dir", folder);
+        Assert.True(wholePlayed.ExitCode == 0, wholePlayed.ToString());
+        Assert.Contains("replay verified", wholePlayed.OutputLines);
     }
 
-    /// <summary>A headless backend that asks to watch the run so far once, the way the busted panel's button does.</summary>
+    /// <summary>
+    /// A headless backend that asks to watch the run so far once, the way the busted panel's button does,
+    /// and then measures a frame as long as a watched replay keeps the game waiting.
+    /// </summary>
     private sealed class AskingBackend(HeadlessBackend inner, int askAt) : IBackend
     {
-        public float NextFrameDelta() => inner.NextFrameDelta();
+        private int frames;
+
+        public float NextFrameDelta() => ++frames == askAt + 2 ? 25f : inner.NextFrameDelta();
 
         public bool PollEvents(GameEngine engine) => inner.PollEvents(engine);
 
