@@ -77,9 +77,8 @@ internal sealed class GameRun : IDisposable
         Engine.ClassWide.Of<GameOptions>().Autopilot = options.Autopilot;
         Engine.ClassWide.Of<GameOptions>().Careless = options.Careless;
 
-        backend = backends(options, Engine, console);
         Engine.Log.Info($"starting scene \"{scene.Name}\" (seed {seed}, data folder {dataFolder})");
-        Engine.Scenes.LoadNow(scene.Name);
+        backend = backends(options, Engine, console, () => Engine.Scenes.LoadNow(scene.Name));
     }
 
     /// <summary>Runs frames until a limit, the window closing, or <paramref name="stop"/> (Ctrl+C), which ends the run normally.</summary>
