@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Outpace.Engine.Rendering;
 
 /// <summary>
@@ -18,6 +20,9 @@ public sealed class RenderState
     internal List<ParticleSystem> ParticleSystems { get; } = [];
 
     internal List<TrailRenderer> Trails { get; } = [];
+
+    /// <summary>Particle buffers of destroyed systems, handed to new ones (explosions, bonus sparkles, cars' smoke).</summary>
+    internal ArrayPool<Particle> ParticleBuffers { get; } = ArrayPool<Particle>.Create();
 
     public IReadOnlyList<MeshRenderer> ActiveRenderers => Renderers;
 
