@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Numerics;
 
 namespace Outpace.Engine.Rendering;
 
@@ -23,6 +24,11 @@ public sealed class RenderState
 
     /// <summary>Particle buffers of destroyed systems, handed to new ones (explosions, bonus sparkles, cars' smoke).</summary>
     internal ArrayPool<Particle> ParticleBuffers { get; } = ArrayPool<Particle>.Create();
+
+    /// <summary>Trail rings of destroyed trails (cars' tyre marks): their points and the times they were dropped.</summary>
+    internal ArrayPool<Vector3> TrailPositions { get; } = ArrayPool<Vector3>.Create();
+
+    internal ArrayPool<float> TrailBirths { get; } = ArrayPool<float>.Create();
 
     public IReadOnlyList<MeshRenderer> ActiveRenderers => Renderers;
 
