@@ -42,6 +42,7 @@ internal static class MainMenuSceneScreen
         "Dunes, mesas and cactus fields",
         "Snowy pine forest on frozen ground",
         "Not for sale",
+        "Obstacle course over the void, chasers in waves",
     ];
 
     public static void Build(GameEngine engine, MainMenuSceneShowcase.Showcase showcase, AudioSource music)
@@ -235,6 +236,9 @@ internal static class MainMenuSceneScreen
         selector.MapPrice = shop.Price;
         selector.SelectButton = shop.Select;
         selector.BuyButton = shop.Buy;
+        var daily = Button(panel.Transform, "DailyRunButton", Pin.TopLeft, new Vector2(Left, 936f), new Vector2(440f, 96f), "DAILY RUN", 48f, selector.StartDailyRun);
+        Accent(daily, Green);
+        selector.DailyButton = daily;
 
         var caption = panel.AddComponent<MapCaption>();
         caption.selector = selector;
@@ -247,7 +251,8 @@ internal static class MainMenuSceneScreen
         OnClick(shop.Next, selector.SelectNextMap);
         OnClick(shop.Buy, selector.BuySelectedCar);
         var maps = selector;
-        var mapGuard = AddNotEnoughCoins(shop, () => maps.selectedMapIndex is 1 or 2 ? maps.pricemap[maps.selectedMapIndex] : null);
+        // Maps 1 and 2 are sold, and every map after the one never sold.
+        var mapGuard = AddNotEnoughCoins(shop, () => maps.selectedMapIndex is 1 or 2 || maps.selectedMapIndex > MapSelector.NotForSaleMap ? maps.pricemap[maps.selectedMapIndex] : null);
         OnClick(shop.Select, selector.StartGame);
         panel.AddComponent<PanelFocus>().candidates = [ButtonOf(shop.Select), ButtonOf(shop.Buy), ButtonOf(shop.Next)];
         BrowseWithArrows(shop, mapGuard, selector.SelectPreviousMap, selector.SelectNextMap);
