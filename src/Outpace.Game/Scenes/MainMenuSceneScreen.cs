@@ -383,16 +383,20 @@ internal static class MainMenuSceneScreen
         var nextButton = ButtonOf(shop.Next);
         var buttons = new List<Button>();
         shop.Panel.GetComponentsInChildren(buttons, includeInactive: true);
+        // The arrow only stands in for the buy place: browsing on from there brings the focus back to it.
+        bool parked = false;
         foreach (var button in buttons)
         {
             button.Browse = direction =>
             {
                 var ui = button.Engine.Ui;
-                bool onTheBuyPlace = ui.Focused == select || ui.Focused == buy;
+                bool onTheBuyPlace = ui.Focused == select || ui.Focused == buy || (parked && ui.Focused == nextButton);
                 (direction < 0 ? previous : next)();
                 if (!onTheBuyPlace)
                     return;
-                ui.Focus(select.GameObject.ActiveSelf ? select : buy.GameObject.ActiveSelf && guard.Affordable ? buy : nextButton);
+                var target = select.GameObject.ActiveSelf ? select : buy.GameObject.ActiveSelf && guard.Affordable ? buy : nextButton;
+                parked = target == nextButton;
+                ui.Focus(target);
             };
         }
     }
