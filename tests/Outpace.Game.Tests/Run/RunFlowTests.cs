@@ -112,6 +112,25 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void EnterAloneAnswersThePauseAndBustedPanels_ResumingOrRestarting()
+    {
+        using var run = new GameSceneHarness();
+        run.PressGas();
+        run.ReleaseGas();
+        run.Seconds(1f);
+        run.Tap("Escape");
+        Assert.Equal("Paused", run.State);
+        run.Tap("Enter");
+        Assert.Equal("Driving", run.State);
+
+        run.Flow.Busted();
+        run.Frames(2);
+        run.Tap("Enter");
+        run.Frames(1);
+        Assert.Equal("Waiting", run.State);
+    }
+
+    [Fact]
     public void TenWreckedPoliceCars_ShowOnTheCounterAndOnThePauseAndBustedPanels()
     {
         using var run = new GameSceneHarness();
