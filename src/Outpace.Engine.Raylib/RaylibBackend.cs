@@ -40,6 +40,8 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(GameEngine engine, string dataFolder, int width = 1280, int height = 720, string title = "Outpace")
     {
         this.engine = engine;
+        // The font's glyphs rasterise on a worker while the window and its GL context open.
+        var glyphs = TextDrawer.Prepare();
         screenshotFolder = Path.Combine(dataFolder, "screenshots");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | (engine.Screen.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
@@ -66,7 +68,7 @@ public sealed class RaylibBackend : IBackend
         RL.SetWindowMinSize(320, 240);
 
         scene = new SceneRenderer();
-        text = new TextDrawer(engine.Log);
+        text = new TextDrawer(engine.Log, glyphs);
         ui = new UiRenderer(text);
         audio = new RaylibAudio();
         if (!audio.Available)

@@ -17,12 +17,17 @@ internal sealed class GameRun : IDisposable
     // Frame times are sums of float steps; a limit of 5 s must not run a frame past 4.99998 s.
     private const double TimeTolerance = 1e-4;
 
+    // Frames before this one build the first scene and compile code; allocation is counted after it.
+    private const int SettledFrame = 60;
+
     private readonly RunOptions options;
     private readonly AppConsole console;
     private readonly Stopwatch wall = new();
     private IBackend? backend;
     private ScriptPlayer? script;
     private int seed;
+    private double firstFrameMilliseconds;
+    private long settledAllocated = -1;
 
     private GameRun(RunOptions options, AppConsole console, GameEngine engine)
     {
@@ -82,8 +87,16 @@ internal sealed class GameRun : IDisposable
     {
         var clock = Engine.Clock;
         wall.Start();
+        long frameStart = 0;
         while (!LimitReached() && !stop.IsCancellationRequested && !Engine.QuitRequested)
         {
+            // A frame lasts from one frame's start to the next, waits for the display and the frame cap included.
+            long now = Stopwatch.GetTimestamp();
+            if (frameStart != 0)
+                Engine.FrameTimes.Record(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+            frameStart = now;
+            if (clock.FrameCount == SettledFrame)
+                settledAllocated = GC.GetAllocatedBytesForCurrentThread();
             float measured = backend!.NextFrameDelta();
             float step = options.FrameDelta ?? measured;
             script?.PlayDue(clock.UnscaledTime);
@@ -91,11 +104,16 @@ internal sealed class GameRun : IDisposable
                 break;
             Engine.Step(step);
             backend.Render(Engine);
+            if (clock.FrameCount == 1)
+                firstFrameMilliseconds = SinceProcessStart().TotalMilliseconds;
             if (options.Screenshot is { } path && clock.FrameCount == options.ScreenshotFrame)
                 SaveScreenshot(path);
         }
         wall.Stop();
-        Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s");
+        if (frameStart != 0)
+            Engine.FrameTimes.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+        string behind = clock.DroppedTime > 0 ? $"; {clock.DroppedTime:0.##} s of frame time dropped by the cap on one frame's step" : "";
+        Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s{behind}");
     }
 
     /// <summary>Writes what was asked for at the end: the visible UI texts, then the summary as the last line.</summary>
@@ -104,7 +122,13 @@ internal sealed class GameRun : IDisposable
         if (options.DumpUi)
             console.Out.WriteLine(UiDump.Write(Engine));
         if (options.Summary)
-            console.Out.WriteLine(RunSummary.Write(Engine, wall.Elapsed.TotalMilliseconds, seed));
+        {
+            long settledFrames = Engine.Clock.FrameCount - SettledFrame;
+            double? bytesPerFrame = settledAllocated >= 0 && settledFrames > 0
+                ? (double)(GC.GetAllocatedBytesForCurrentThread() - settledAllocated) / settledFrames
+                : null;
+            console.Out.WriteLine(RunSummary.Write(Engine, new RunTimings(wall.Elapsed.TotalMilliseconds, firstFrameMilliseconds, bytesPerFrame), seed));
+        }
         console.Out.Flush();
     }
 
@@ -115,6 +139,13 @@ internal sealed class GameRun : IDisposable
         backend?.Dispose();
         backend = null;
         Engine.Dispose();
+    }
+
+    /// <summary>Real time since the operating system started this process, runtime start-up included.</summary>
+    private static TimeSpan SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.UtcNow - self.StartTime.ToUniversalTime();
     }
 
     /// <summary>The next start opens the way this one ended: full screen, or a window of this size.</summary>

@@ -1,6 +1,5 @@
 using Outpace.Engine.Core;
 using Outpace.Engine.UI;
-using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Controls;
 
@@ -11,14 +10,14 @@ public sealed class KeyHint : Component
 
     public Text? Label;
 
-    private ShowHideMobileUI? devices;
+    private LastInputDevice? devices;
     private ControlBindings? bindings;
     private int shownVersion = -1;
     private InputDevice? shownDevice;
 
     protected override void OnStart()
     {
-        devices = Engine.Find<ShowHideMobileUI>();
+        devices = Engine.ClassWide.Of<LastInputDevice>();
         bindings = ControlBindings.Of(Engine);
     }
 

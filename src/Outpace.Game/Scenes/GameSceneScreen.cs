@@ -37,6 +37,7 @@ internal static class GameSceneScreen
         var canvas = Canvas(engine, "Canvas");
         canvas.Tag = Tags.Canvas;
         var root = canvas.Transform;
+        FrameTimePanel.Build(engine, root);
 
         // Panels are built first and the run flow last: its creation step hides the panels it owns.
         var hud = BuildDrivingPanel(root, cameras, deathCount, out var timer, out var hint);

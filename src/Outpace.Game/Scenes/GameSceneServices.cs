@@ -47,7 +47,7 @@ internal sealed class GameSceneServices
         music.IsMusic = true;
         var player = musicObject.AddComponent<AudioManager>();
         player.audioSource = music;
-        player.musicTracks = MusicTracks.All(engine);
+        player.composing = MusicTracks.Composing(engine);
         var levelMusic = musicObject.AddComponent<LevelMusic>();
         levelMusic.musicAudio = music;
         levelMusic.soundEffectsAudio = [effectsSource];

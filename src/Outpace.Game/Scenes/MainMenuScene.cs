@@ -53,7 +53,7 @@ public static class MainMenuScene
         source.Volume = preferences.HasKey(SoundKeys.MusicPref) ? preferences.GetFloat(SoundKeys.MusicPref) : SoundKeys.FirstMusicVolume;
         var player = musicObject.AddComponent<AudioManager>();
         player.audioSource = source;
-        player.musicTracks = MusicTracks.All(engine);
+        player.composing = MusicTracks.Composing(engine);
         return source;
     }
 }

@@ -17,6 +17,13 @@ public class CommandLineRunTests
         Assert.Equal(5.0, summary.GetProperty("unscaledTime").GetDouble(), 3);
         Assert.Equal(5.0, summary.GetProperty("gameTime").GetDouble(), 3);
         Assert.True(summary.GetProperty("wallMs").GetDouble() >= 0);
+        // The loop's own measures: frame times in order, a first frame after the process began, allocation once settled.
+        double p50 = summary.GetProperty("frameMsP50").GetDouble(), p99 = summary.GetProperty("frameMsP99").GetDouble();
+        Assert.InRange(p50, double.Epsilon, p99);
+        Assert.InRange(p99, p50, summary.GetProperty("frameMsMax").GetDouble());
+        Assert.InRange(summary.GetProperty("framesOver16_7ms").GetDouble(), 0.0, 1.0);
+        Assert.True(summary.GetProperty("firstFrameMs").GetDouble() > 0);
+        Assert.True(summary.GetProperty("bytesPerFrame").GetDouble() >= 0);
     }
 
     [Theory]
@@ -74,6 +81,23 @@ public class CommandLineRunTests
     [InlineData(new[] { "--headless", "--frames", "1", "--scene", "Moon" }, "unknown scene \"Moon\"; the scenes are 0 \"MainMenu\"")]
     [InlineData(new[] { "--headless", "--frames", "1", "--scene", "99" }, "unknown scene \"99\"")]
     [InlineData(new[] { "--headless", "--frames", "1", "--input", "/nonexistent/script.jsonl" }, "cannot read the input script")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dt", "1e-30" }, "--dt needs at least 0.0001 s, not 1e-30")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dt", "0.00009" }, "--dt needs at least 0.0001 s")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dt", "NaN" }, "--dt needs a number of seconds, not \"NaN\"")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dt", "Infinity" }, "--dt needs a number of seconds")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dt", "-Infinity" }, "--dt needs a number of seconds")]
+    [InlineData(new[] { "--headless", "--seconds", "NaN" }, "--seconds needs a number of seconds")]
+    [InlineData(new[] { "--headless", "--seconds", "-3" }, "--seconds needs a number above 0")]
+    [InlineData(new[] { "--headless", "--frames", "-1" }, "--frames needs a number above 0")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--width", "-640" }, "--width needs a number above 0")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--height", "99999" }, "--height needs at most 16384 pixels")]
+    [InlineData(new[] { "--frames", "5", "--screenshot", "a.png", "--at-frame", "-2" }, "--at-frame needs a number above 0")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--seed", "NaN" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--data-dir", "" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--data-dir", "  " }, "--data-dir needs a value")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--input", "" }, "--input needs a value")]
+    [InlineData(new[] { "--frames", "1", "--screenshot", "" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--scene", "" }, "--scene needs a value")]
     public void BadCommandLines_ExitWithCode2_AndOneClearLine(string[] args, string message)
     {
         using var app = new AppHarness();

@@ -1,5 +1,6 @@
 using Outpace.Engine.Core;
 using Outpace.Engine.UI;
+using Outpace.Game.Content.Music;
 using Outpace.Game.Menu;
 using Outpace.Game.Run;
 using Outpace.Game.Tests.Run;
@@ -20,9 +21,17 @@ internal sealed class MenuHarness : IDisposable
         ownsData = data is null;
         Data = data ?? new TempDataFolder();
         Engine = new GameEngine(new Log(toStandardError: false));
+        Engine.Log.Written += (level, line) =>
+        {
+            if (level != LogLevel.Info)
+                Problems.Add(line);
+        };
         Engine.UseDataFolder(Data.Folder);
         GameScenes.Register(Engine.Scenes);
         before?.Invoke(Engine);
+        // The music is composed in the background from the first frame; a player reaches the menu's buttons
+        // long after it is done, so the harness waits for it too.
+        MusicTracks.All(Engine);
         Engine.Scenes.LoadNow("MainMenu");
         Frames(2);
     }
@@ -30,6 +39,9 @@ internal sealed class MenuHarness : IDisposable
     public GameEngine Engine { get; }
 
     public TempDataFolder Data { get; }
+
+    /// <summary>The warnings and errors logged since the engine started.</summary>
+    public List<string> Problems { get; } = [];
 
     public PlayerScoreMenu Wallet => Engine.Find<PlayerScoreMenu>(includeInactive: true)!;
 
