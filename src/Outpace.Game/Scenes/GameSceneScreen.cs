@@ -220,8 +220,8 @@ internal static class GameSceneScreen
     }
 
     /// <summary>Enter (or the pad's A) answers a panel at once, as on the menu's panels.</summary>
-    private static void FocusOnShow(Transform frame, GameObject button) =>
-        frame.GameObject.AddComponent<PanelFocus>().candidates = [button.GetComponent<Button>()!];
+    private static void FocusOnShow(Transform panel, GameObject button) =>
+        panel.GameObject.AddComponent<PanelFocus>().candidates = [button.GetComponent<Button>()!];
 
     /// <summary>The options of the menu's settings; what they change applies when the run resumes.</summary>
     private static GameObject BuildSettingsPanel(Transform root, GameSceneServices services, out GameObject bindings)
@@ -242,9 +242,11 @@ internal static class GameSceneScreen
             bindingsPanel.SetActive(false);
             holder.SetActive(true);
         });
+        FocusOnShow(bindingsPanel.Transform, bindingsBack);
         var flowHolder = root.GameObject;
-        Button(frame.Transform, "ExitSetting", Pin.Top, new Vector2(0f, SettingsRows.BelowRows), new Vector2(520f, 84f), "CLOSE", 40f,
+        var exit = Button(frame.Transform, "ExitSetting", Pin.Top, new Vector2(0f, SettingsRows.BelowRows), new Vector2(520f, 84f), "CLOSE", 40f,
             () => flowHolder.GetComponent<GoPause>()?.ExitSetting());
+        FocusOnShow(holder.Transform, exit);
         return holder;
     }
 

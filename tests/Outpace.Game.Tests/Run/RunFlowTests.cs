@@ -112,7 +112,7 @@ public class RunFlowTests
     }
 
     [Fact]
-    public void EnterAloneAnswersThePauseAndBustedPanels_ResumingOrRestarting()
+    public void EnterAloneAnswersThePausePanelsAndTheBustedPanel()
     {
         using var run = new GameSceneHarness();
         run.PressGas();
@@ -121,6 +121,20 @@ public class RunFlowTests
         run.Tap("Escape");
         Assert.Equal("Paused", run.State);
         run.Tap("Enter");
+        Assert.Equal("Driving", run.State);
+
+        // The settings and their key list opened from the pause panel answer Enter the same way.
+        run.Tap("Escape");
+        run.Click("GoSettings");
+        run.Click("OpenBindings");
+        run.Frames(1);
+        run.Tap("Enter");
+        Assert.True(run.IsShown("Settings"));
+        run.Frames(1);
+        run.Tap("Enter");
+        Assert.False(run.IsShown("Settings"));
+        Assert.True(run.IsShown("pause"));
+        run.Tap("Escape");
         Assert.Equal("Driving", run.State);
 
         run.Flow.Busted();
