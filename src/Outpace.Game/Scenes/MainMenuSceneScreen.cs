@@ -6,6 +6,7 @@ using Outpace.Engine.UI;
 using Outpace.Game.Audio;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
+using Outpace.Game.Controls;
 using Outpace.Game.Menu;
 using static Outpace.Game.Scenes.SceneWidgets;
 
@@ -133,6 +134,7 @@ internal static class MainMenuSceneScreen
         MainMenuScenePresentation.Build(engine, showcase, main.Transform);
         // Keyboard and gamepad players start on PLAY.
         main.AddComponent<PanelFocus>().candidates = [ButtonOf(playButton)];
+        canvas.AddComponent<InputDeviceTracker>();
     }
 
     private static GameObject BuildMainPanel(Transform root, out Text bestTime, out Text bestTimeMap, out GameObject play, out GameObject achievements, out GameObject settings, out GameObject quit)
