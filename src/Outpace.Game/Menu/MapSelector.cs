@@ -51,13 +51,15 @@ public sealed class MapSelector : Component
         Browse(index < 0 ? mapPrefabs.Length - 1 : index);
     }
 
-    /// <summary>Buys the shown map when it is map 1 or 2.</summary>
+    /// <summary>Buys the shown map when it is for sale: map 1 or 2, or one of the maps after the one never sold.</summary>
     public void BuySelectedCar()
     {
         if (selectedControlOption == 1)
             BuyMap1();
         else if (selectedControlOption == 2)
             BuyMap2();
+        else if (selectedControlOption > NotForSaleMap && selectedControlOption < pricemap.Length)
+            BuyMap(selectedControlOption);
     }
 
     public void BuyMap1() => BuyMap(1);

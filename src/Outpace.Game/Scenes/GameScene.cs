@@ -5,6 +5,7 @@ using Outpace.Game.Cameras;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Run;
+using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
 
@@ -25,11 +26,15 @@ public static class GameScene
     public static void Build(GameEngine engine, MapDefinition map)
     {
         engine.CreateObject(nameof(SaveManager)).AddComponent<SaveManager>();
-        MapWorld.Build(engine, map);
+        bool course = map.World == WorldKind.Course;
+        if (course)
+            CourseWorld.Build(engine, map);
+        else
+            MapWorld.Build(engine, map);
 
         // The world puts the car on open, dry ground once its first tiles exist.
         var spawner = engine.CreateObject(nameof(CarSpawner));
-        spawner.Transform.Position = MapWorld.StartPosition(map, CarLift);
+        spawner.Transform.Position = course ? CourseWorld.StartPosition(CarLift) : MapWorld.StartPosition(map, CarLift);
         spawner.AddComponent<CarSpawner>().carPrefabs = CarCatalog.Templates();
 
         var cameras = BuildCameras(engine, map);

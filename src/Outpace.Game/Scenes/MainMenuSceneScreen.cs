@@ -43,6 +43,7 @@ internal static class MainMenuSceneScreen
         "Dunes, mesas and cactus fields",
         "Snowy pine forest on frozen ground",
         "Not for sale",
+        "Obstacle course over the void, chasers in waves",
     ];
 
     public static void Build(GameEngine engine, MainMenuSceneShowcase.Showcase showcase, AudioSource music)
@@ -249,7 +250,8 @@ internal static class MainMenuSceneScreen
         OnClick(shop.Next, selector.SelectNextMap);
         OnClick(shop.Buy, selector.BuySelectedCar);
         var maps = selector;
-        var mapGuard = AddNotEnoughCoins(shop, () => maps.selectedMapIndex is 1 or 2 ? maps.pricemap[maps.selectedMapIndex] : null);
+        // Maps 1 and 2 are sold, and every map after the one never sold.
+        var mapGuard = AddNotEnoughCoins(shop, () => maps.selectedMapIndex is 1 or 2 || maps.selectedMapIndex > MapSelector.NotForSaleMap ? maps.pricemap[maps.selectedMapIndex] : null);
         OnClick(shop.Select, selector.StartGame);
         panel.AddComponent<PanelFocus>().candidates = [ButtonOf(shop.Select), ButtonOf(shop.Buy), ButtonOf(shop.Next)];
         BrowseWithArrows(shop, mapGuard, selector.SelectPreviousMap, selector.SelectNextMap);
