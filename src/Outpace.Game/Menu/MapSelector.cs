@@ -34,6 +34,7 @@ public sealed class MapSelector : Component
     public Text? MapPrice;
     public GameObject? SelectButton;
     public GameObject? BuyButton;
+    public GameObject? DailyButton;
     public int MapBoughtIndex;
     public PlayerScoreMenu? playerScore;
 
@@ -69,6 +70,20 @@ public sealed class MapSelector : Component
     /// <summary>Starts a run on the shown map: the loading panel replaces the selection while its scene loads.</summary>
     public void StartGame()
     {
+        Engine.ClassWide.Of<GameOptions>().DailySeed = null;
+        Load();
+    }
+
+    /// <summary>Starts the selected map as today's daily run.</summary>
+    public void StartDailyRun()
+    {
+        var options = Engine.ClassWide.Of<GameOptions>();
+        options.DailySeed = DailyRun.Seed(options.Today);
+        Load();
+    }
+
+    private void Load()
+    {
         Engine.Preferences.SetInt(SelectedMapKey, selectedControlOption);
         Engine.Preferences.Save();
         SelectMap?.SetActive(false);
@@ -86,6 +101,7 @@ public sealed class MapSelector : Component
         {
             BuyButton?.SetActive(false);
             SelectButton?.SetActive(true);
+            DailyButton?.SetActive(true);
             preferences.SetInt(SelectedMapKey, index);
             preferences.SetInt(CurrentMapKey, index);
             float best = SaveManager.Instance(Engine).GetFloat(BestTimeKey(index));
@@ -96,6 +112,7 @@ public sealed class MapSelector : Component
         else
         {
             SelectButton?.SetActive(false);
+            DailyButton?.SetActive(false);
             BuyButton?.SetActive(true);
             MapPriceObj?.SetActive(true);
             if (MapPrice is not null)

@@ -25,6 +25,9 @@ public static class GameScene
 
     public static void Build(GameEngine engine, MapDefinition map)
     {
+        // A daily run draws its police, coins and bonuses from the day's seed (the map's own seed still lays out the land).
+        if (engine.ClassWide.Of<GameOptions>().DailySeed is { } daily)
+            engine.Random.InitState(daily);
         engine.CreateObject(nameof(SaveManager)).AddComponent<SaveManager>();
         bool course = map.World == WorldKind.Course;
         if (course)

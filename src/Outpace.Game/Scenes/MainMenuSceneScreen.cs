@@ -238,6 +238,9 @@ internal static class MainMenuSceneScreen
         selector.MapPrice = shop.Price;
         selector.SelectButton = shop.Select;
         selector.BuyButton = shop.Buy;
+        var daily = Button(panel.Transform, "DailyRunButton", Pin.TopLeft, new Vector2(Left, 936f), new Vector2(440f, 96f), "DAILY RUN", 48f, selector.StartDailyRun);
+        Accent(daily, Green);
+        selector.DailyButton = daily;
 
         var caption = panel.AddComponent<MapCaption>();
         caption.selector = selector;
