@@ -91,14 +91,13 @@ internal sealed class GameRun : IDisposable
         Engine.ClassWide.Of<GameOptions>().Careless = options.Careless;
         replay.Begin(seed, scene.Name, options);
 
-        backend = backends(options, Engine, console);
         if (replay.Playing is not null && !options.Headless)
         {
             controls = new ReplayControls(Engine);
             orbit = new ReplayOrbit();
         }
         Engine.Log.Info($"starting scene \"{scene.Name}\" (seed {seed}, data folder {dataFolder})");
-        Engine.Scenes.LoadNow(scene.Name);
+        backend = backends(options, Engine, console, () => Engine.Scenes.LoadNow(scene.Name));
     }
 
     /// <summary>Runs frames until a limit, the window closing, or <paramref name="stop"/> (Ctrl+C), which ends the run normally.</summary>

@@ -6,6 +6,7 @@ using Outpace.Engine.UI;
 using Outpace.Game.Audio;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
+using Outpace.Game.Controls;
 using Outpace.Game.Menu;
 using static Outpace.Game.Scenes.SceneWidgets;
 
@@ -134,6 +135,7 @@ internal static class MainMenuSceneScreen
         MainMenuScenePresentation.Build(engine, showcase, main.Transform);
         // Keyboard and gamepad players start on PLAY.
         main.AddComponent<PanelFocus>().candidates = [ButtonOf(playButton)];
+        canvas.AddComponent<InputDeviceTracker>();
     }
 
     private static GameObject BuildMainPanel(Transform root, out Text bestTime, out Text bestTimeMap, out GameObject play, out GameObject achievements, out GameObject settings, out GameObject quit)
@@ -389,16 +391,20 @@ internal static class MainMenuSceneScreen
         var nextButton = ButtonOf(shop.Next);
         var buttons = new List<Button>();
         shop.Panel.GetComponentsInChildren(buttons, includeInactive: true);
+        // The arrow only stands in for the buy place: browsing on from there brings the focus back to it.
+        bool parked = false;
         foreach (var button in buttons)
         {
             button.Browse = direction =>
             {
                 var ui = button.Engine.Ui;
-                bool onTheBuyPlace = ui.Focused == select || ui.Focused == buy;
+                bool onTheBuyPlace = ui.Focused == select || ui.Focused == buy || (parked && ui.Focused == nextButton);
                 (direction < 0 ? previous : next)();
                 if (!onTheBuyPlace)
                     return;
-                ui.Focus(select.GameObject.ActiveSelf ? select : buy.GameObject.ActiveSelf && guard.Affordable ? buy : nextButton);
+                var target = select.GameObject.ActiveSelf ? select : buy.GameObject.ActiveSelf && guard.Affordable ? buy : nextButton;
+                parked = target == nextButton;
+                ui.Focus(target);
             };
         }
     }

@@ -105,7 +105,12 @@ public class ReplayRunTests
         var console = new AppConsole(output, new StringWriter(), _ => null);
 
         int code = GameApp.Run(["--headless", "--scene", "Forest 2", "--frames", "30", "--summary", "--data-dir", app.DataFolder], console,
-            (options, engine, _) => new StreamDrawingBackend(new HeadlessBackend(1f / 60f, options.Width, options.Height)));
+            (options, engine, _, buildFirstScene) =>
+            {
+                var backend = new StreamDrawingBackend(new HeadlessBackend(1f / 60f, options.Width, options.Height));
+                buildFirstScene();
+                return backend;
+            });
 
         Assert.Equal(0, code);
         var summary = JsonDocument.Parse(output.ToString().Trim().Split('\n')[^1]).RootElement;
