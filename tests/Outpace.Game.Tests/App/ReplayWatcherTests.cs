@@ -47,7 +47,12 @@ public class ReplayWatcherTests
 
         // The busted panel's button asks at frame 150 of 300; headless, the file is written but nobody watches.
         int code = GameApp.Run(["--headless", "--scene", "Forest 2", "--autopilot", "--seed", "7", "--frames", "300", "--data-dir", app.DataFolder], console,
-            (options, engine, _) => new AskingBackend(new HeadlessBackend(1f / 60f, options.Width, options.Height), askAt: 150));
+            (options, engine, _, buildFirstScene) =>
+            {
+                var backend = new AskingBackend(new HeadlessBackend(1f / 60f, options.Width, options.Height), askAt: 150);
+                buildFirstScene();
+                return backend;
+            });
 
         Assert.Equal(0, code);
         string watched = new ReplayLibrary(new Engine.Storage.DataFolder(app.DataFolder), new Log(TextWriter.Null)).WatchedRun;
