@@ -78,6 +78,7 @@ public static class GameScene
         camera.moveOffset = offset;
         camera.moveSmoothness = smoothness;
         camera.rotSmoothness = smoothness;
+        obj.AddComponent<ImpactShake>();
         SceneWidgets.AddRenderCamera(obj, map.SkyColor);
     }
 }

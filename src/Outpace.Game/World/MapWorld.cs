@@ -4,6 +4,7 @@ using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Content.Props;
+using Outpace.Game.Run;
 
 namespace Outpace.Game.World;
 
@@ -109,6 +110,7 @@ public static class MapWorld
             var box = root.AddComponent<BoxCollider>();
             box.Center = prop.SolidCenter;
             box.Size = prop.SolidSize;
+            root.AddComponent<HitCause>().Cause = prop.Cause;
         });
     }
 

@@ -85,6 +85,37 @@ public static class CarTemplate
         var damage = root.AddComponent<Cardamage>();
         damage.trSnd = crash;
         damage.sndattack = clips.Crash;
+        AddImpact(root);
+    }
+
+    /// <summary>Sparks, debris and a thud for a hit; the sparks sit outside the body, which blinks after a hit.</summary>
+    private static void AddImpact(GameObject root)
+    {
+        var impact = root.AddComponent<ImpactEffect>();
+        var sparks = root.Engine.CreateObject("ImpactSparks", root.Transform).AddComponent<ParticleSystem>();
+        sparks.MaxParticles = ImpactEffect.SparkCount * 2;
+        sparks.StartLifetime = 0.45f;
+        sparks.StartSpeed = 9f;
+        sparks.StartSize = 0.22f;
+        sparks.EndSize = 0.05f;
+        sparks.Gravity = 12f;
+        sparks.Drag = 1.5f;
+        sparks.StartColor = Color.FromHex(0xFFF1A8);
+        sparks.EndColor = Color.FromHex(0xFF6A00).WithAlpha(0f);
+        impact.sparks = sparks;
+        var debris = root.Engine.CreateObject("ImpactDebris", root.Transform).AddComponent<ParticleSystem>();
+        debris.MaxParticles = ImpactEffect.DebrisCount * 2;
+        debris.StartLifetime = 0.9f;
+        debris.StartSpeed = 4f;
+        debris.StartSize = 0.45f;
+        debris.EndSize = 1.4f;
+        debris.Gravity = 3f;
+        debris.StartColor = Color.FromHex(0x8A7A66).WithAlpha(0.85f);
+        debris.EndColor = Color.FromHex(0xB0A590).WithAlpha(0f);
+        impact.debris = debris;
+        var thud = AddSound(root, "ThudSound", ImpactEffect.ThudClip(), volume: 0.9f);
+        thud.Loop = false;
+        impact.thud = thud;
     }
 
     private static void AddBox(GameObject root, string name, Vector3 center, Vector3 size)

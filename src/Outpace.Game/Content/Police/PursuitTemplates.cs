@@ -6,6 +6,7 @@ using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
 using Outpace.Game.Pursuit;
+using Outpace.Game.Run;
 
 namespace Outpace.Game.Content.Police;
 
@@ -67,6 +68,7 @@ public sealed class PursuitTemplates
     private void BuildPoliceCar(GameObject root, PoliceLivery livery, Mesh body)
     {
         root.Tag = "Enemy";
+        root.AddComponent<HitCause>().Cause = "POLICE";
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1400f;
         // The car's origin is its front bumper, and the chase measures from there: a pursuer eases off
