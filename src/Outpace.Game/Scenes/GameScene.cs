@@ -80,5 +80,6 @@ public static class GameScene
         camera.rotSmoothness = smoothness;
         obj.AddComponent<ImpactShake>();
         SceneWidgets.AddRenderCamera(obj, map.SkyColor);
+        obj.AddComponent<SightClearance>();
     }
 }

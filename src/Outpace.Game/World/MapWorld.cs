@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
+using Outpace.Game.Cameras;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Content.Props;
 using Outpace.Game.Run;
@@ -17,6 +18,9 @@ namespace Outpace.Game.World;
 public static class MapWorld
 {
     public const string ObstacleTag = "Obstancle";
+
+    /// <summary>How much of a prop shows while it stands between the chase camera and the car.</summary>
+    public const float SeeThroughAlpha = 0.3f;
 
     public static TerrainController Build(GameEngine engine, MapDefinition map)
     {
@@ -101,6 +105,9 @@ public static class MapWorld
     {
         var mesh = prop.BuildModel();
         var material = new Material { Name = prop.Name };
+        var faded = new Material { Name = prop.Name + " (see-through)", Color = Color.White.WithAlpha(SeeThroughAlpha), Transparent = true };
+        // What hides the car: the model's reach round its origin (a tree's crown, not just its trunk).
+        float reach = MathF.Max(MathF.Max(-mesh.BoundsMin.X, mesh.BoundsMax.X), MathF.Max(-mesh.BoundsMin.Z, mesh.BoundsMax.Z));
         return new Template(prop.Name, root =>
         {
             root.Tag = ObstacleTag;
@@ -111,6 +118,11 @@ public static class MapWorld
             box.Center = prop.SolidCenter;
             box.Size = prop.SolidSize;
             root.AddComponent<HitCause>().Cause = prop.Cause;
+            var seeThrough = root.AddComponent<SeeThroughProp>();
+            seeThrough.solid = material;
+            seeThrough.faded = faded;
+            seeThrough.radius = reach + 0.3f;
+            seeThrough.height = mesh.BoundsMax.Y;
         });
     }
 
