@@ -41,6 +41,7 @@ public sealed class HitNotice : Component
     /// <summary>A screen-wide image flashed on a hit.</summary>
     public Image? flash;
 
+    private readonly System.Text.StringBuilder causes = new();
     private carhp? hp;
     private float noticeAge = float.PositiveInfinity;
     private float pulseAge = float.PositiveInfinity;
@@ -64,6 +65,9 @@ public sealed class HitNotice : Component
     /// <summary>Shows the notice of one hit.</summary>
     public void Show(CarHit hit)
     {
+        // A hit is rare: the run's list of causes may cost a string each time.
+        causes.Append(causes.Length == 0 ? "" : " ").Append(hit.Cause);
+        Engine.Summary.Set(RunSummaryKeys.Hits, causes.ToString());
         if (cause is not null)
             cause.Content = hit.Cause;
         if (outcome is not null)

@@ -21,7 +21,7 @@ public static class GameScene
     public static readonly Vector3 FarCameraOffset = new(0f, 5.5f, -11f);
 
     /// <summary>How high over the ground the car is made, so its wheels settle onto it.</summary>
-    public const float CarLift = 1.2f;
+    public const float CarLift = 0.5f;
 
     public static void Build(GameEngine engine, MapDefinition map)
     {

@@ -68,7 +68,9 @@ public static class MapWorld
         controller.minObjectsPerTile = map.MinObjectsPerTile;
         controller.maxObjectsPerTile = map.MaxObjectsPerTile;
         controller.destroyDistance = map.DestroyDistance;
-        holder.AddComponent<SpawnOnGround>().terrainController = controller;
+        var spawn = holder.AddComponent<SpawnOnGround>();
+        spawn.terrainController = controller;
+        spawn.startAreaRadius = map.StartAreaRadius;
         return controller;
     }
 

@@ -153,7 +153,9 @@ public static class CarTemplate
         {
             WheelCollider = wc,
             WheelView = view.Transform,
-            SlipForGenerateParticle = 0.25f,
+            // At the tyres' peak slip: a car pulling hard at cruise (0.1 to 0.25 on the hills) leaves no smoke;
+            // a wheel spinning up or a slide past the grip does.
+            SlipForGenerateParticle = 0.4f,
             TrailOffset = new Vector3(0f, 0f, 0f),
         };
     }
