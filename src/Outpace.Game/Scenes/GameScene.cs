@@ -26,7 +26,7 @@ public static class GameScene
     public static void Build(GameEngine engine, MapDefinition map)
     {
         engine.CreateObject(nameof(SaveManager)).AddComponent<SaveManager>();
-        MapWorld.Build(engine, map);
+        var world = MapWorld.Build(engine, map);
 
         // The world puts the car on open, dry ground once its first tiles exist.
         var spawner = engine.CreateObject(nameof(CarSpawner));
@@ -36,7 +36,7 @@ public static class GameScene
         var cameras = BuildCameras(engine, map);
 
         engine.CreateObject(nameof(SceneId)).AddComponent<SceneId>().Sceneid = map.Index;
-        TyreEffects.Build(engine);
+        TyreEffects.Build(engine).Water = world.Water;
         var deathPolice = engine.CreateObject("DeathPolice");
         deathPolice.Tag = "DeathPolice";
         var deathCount = deathPolice.AddComponent<DeathCount>();

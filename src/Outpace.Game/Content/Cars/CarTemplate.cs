@@ -51,6 +51,7 @@ public static class CarTemplate
         var car = root.AddComponent<CarController>();
         car.CarConfig = design.Tuning();
         car.MaxSpeed = design.MaxSpeed;
+        car.ChaseSpeed = design.ChaseSpeed;
         car.CoinPerSecond1 = design.CoinPerSecond1;
         car.CoinPerSecond2 = design.CoinPerSecond2;
         car.CoinInterval = design.CoinInterval;
@@ -86,6 +87,26 @@ public static class CarTemplate
         damage.trSnd = crash;
         damage.sndattack = clips.Crash;
         AddImpact(root);
+        AddWaterSpray(root);
+    }
+
+    /// <summary>The water's hold on the car in a lake and the spray it throws up there.</summary>
+    private static void AddWaterSpray(GameObject root)
+    {
+        var spray = root.Engine.CreateObject("WaterSpray", root.Transform).AddComponent<ParticleSystem>();
+        spray.MaxParticles = 160;
+        spray.StartLifetime = 0.8f;
+        spray.StartSpeed = 5f;
+        spray.Spread = 0.6f;
+        spray.Gravity = 9f;
+        spray.Drag = 0.8f;
+        spray.StartSize = 0.5f;
+        spray.EndSize = 1.3f;
+        spray.StartColor = new Color(0.9f, 0.96f, 1f, 0.85f);
+        spray.EndColor = new Color(0.75f, 0.88f, 0.98f, 0f);
+        // Straight up: the spread fans it round the car.
+        spray.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        root.AddComponent<WaterWading>().spray = spray;
     }
 
     /// <summary>Sparks, debris and a thud for a hit; the sparks sit outside the body, which blinks after a hit.</summary>

@@ -75,6 +75,7 @@ public sealed class PursuitTemplates
         // within 4 m of the player's car with its nose still clear of that car's tail, so a car held near
         // top speed keeps a pursuer hanging on behind it and is rammed only once it slows.
         var hull = root.Engine.CreateObject("Hull", root.Transform);
+        hull.Layer = PoliceChase.Layer;
         hull.Transform.LocalPosition = new Vector3(0f, 0f, -livery.Length / 2f);
         var box = hull.AddComponent<BoxCollider>();
         box.Size = new Vector3(livery.Width, PoliceModels.CarGroundOffset + livery.BodyHeight + 0.3f, livery.Length);
