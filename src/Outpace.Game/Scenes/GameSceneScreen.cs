@@ -127,7 +127,7 @@ internal static class GameSceneScreen
             () => ForActiveCamera(cameras, static c => c.LookStraight()));
 
         // On a dark panel high over the car, so it reads on every paint and every sky.
-        var hintPanel = Panel(t, "startHint", Pin.Center, new Vector2(0f, 300f), new Vector2(1000f, 120f), PanelShade);
+        var hintPanel = Panel(t, "startHint", Pin.Center, new Vector2(0f, -210f), new Vector2(1000f, 120f), PanelShade);
         hint = Label(hintPanel.Transform, "stgm", Pin.Center, Vector2.Zero, new Vector2(980f, 110f), "Press GAS (W / Up) to start", 60f, Gold, Align.Center);
         hint.ShadowOffset = new Vector2(3f, -3f);
         hint.ShadowColor = new Color(0f, 0f, 0f, 0.85f);
@@ -144,7 +144,7 @@ internal static class GameSceneScreen
         flash.Color = Alarm.WithAlpha(0f);
         flash.RaycastTarget = false;
         flash.GameObject.SetActive(false);
-        var holder = Panel(t, "HitNotice", Pin.Center, new Vector2(0f, 250f), new Vector2(700f, 210f), Color.Clear);
+        var holder = Panel(t, "HitNotice", Pin.Center, new Vector2(0f, -300f), new Vector2(700f, 210f), Color.Clear);
         var cause = Label(holder.Transform, "hitCause", Pin.Top, Vector2.Zero, new Vector2(700f, 120f), "", 104f, Alarm, Align.Center);
         cause.ShadowOffset = new Vector2(4f, -4f);
         cause.ShadowColor = new Color(0f, 0f, 0f, 0.9f);

@@ -13,7 +13,7 @@ namespace Outpace.Game.Vehicle;
 public sealed class WaterWading : Component
 {
     /// <summary>Share of the car's level speed the water takes each second at full depth.</summary>
-    public float drag = 1.1f;
+    public float drag = 0.2f;
 
     /// <summary>Depth of the car's origin under the surface at which the water holds it back fully.</summary>
     public float fullDepth = 0.6f;
@@ -27,6 +27,11 @@ public sealed class WaterWading : Component
     private Transform? water;
     private float sprayOwed;
 
+    /// <summary>Summary key: how many times the car has driven into a lake.</summary>
+    public const string LakesSummaryKey = "lakes";
+
+    private int lakes;
+
     /// <summary>How deep the car's origin is under the water plane, 0 when it is above it.</summary>
     public float Depth { get; private set; }
 
@@ -38,9 +43,12 @@ public sealed class WaterWading : Component
 
     protected override void OnPhysicsStep()
     {
+        bool wasIn = Depth > 0f;
         Depth = water is null ? 0f : MathF.Max(0f, water.Position.Y - Transform.Position.Y);
         if (body is null || Depth <= 0f)
             return;
+        if (!wasIn)
+            Engine.Summary.Set(LakesSummaryKey, ++lakes);
         float hold = MathUtil.Clamp01(drag * MathUtil.Clamp01(Depth / fullDepth) * Clock.FixedDeltaTime);
         var v = body.Velocity;
         body.Velocity = new Vector3(v.X * (1f - hold), v.Y, v.Z * (1f - hold));

@@ -18,7 +18,7 @@ public class WaterTests
         float wet = SpeedAfterDriving(waterOver: true, out int wetSpray);
         Assert.Equal(0, drySpray);
         Assert.True(wetSpray > 10, $"{wetSpray} spray particles in the lake at {wet * 3.6f:F0} km/h");
-        Assert.True(wet < dry * 0.6f, $"{wet * 3.6f:F0} km/h in the lake against {dry * 3.6f:F0} km/h on dry ground");
+        Assert.True(wet < dry * 0.9f, $"{wet * 3.6f:F0} km/h in the lake against {dry * 3.6f:F0} km/h on dry ground");
     }
 
     [Theory]
