@@ -14,17 +14,29 @@ public static class MacroBenchmarks
         ["world"] = WorldMacro.Run,
         ["draw"] = DrawMacro.Run,
         ["pursuit-frame"] = PursuitFrameMacro.Run,
+        ["game"] = GameMacro.Run,
+        ["startup"] = StartupMacro.Run,
+        ["window"] = WindowMacro.Run,
+    };
+
+    /// <summary>Long runs that take options, run only when asked for by name: "fuzz [--inputs N]", "kill [--kills N]".</summary>
+    private static readonly IReadOnlyDictionary<string, Func<string[], TextWriter, int>> WithOptions = new Dictionary<string, Func<string[], TextWriter, int>>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["fuzz"] = FuzzMacro.Run,
+        ["kill"] = KillMacro.Run,
     };
 
     public static int Run(string[] names)
     {
+        if (names.Length > 0 && WithOptions.TryGetValue(names[0], out var withOptions))
+            return withOptions(names[1..], Console.Out);
         var chosen = names.Length == 0 ? All.Keys.ToArray() : names;
         bool allMet = true;
         foreach (var name in chosen)
         {
             if (!All.TryGetValue(name, out var benchmark))
             {
-                Console.Error.WriteLine($"unknown macro-benchmark \"{name}\"; known: {string.Join(", ", All.Keys)}");
+                Console.Error.WriteLine($"unknown macro-benchmark \"{name}\"; known: {string.Join(", ", All.Keys)}, {string.Join(", ", WithOptions.Keys)}");
                 return 2;
             }
             allMet &= benchmark(Console.Out);

@@ -1,19 +1,21 @@
-using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Game;
-using Outpace.Game.Content.Police;
 using Outpace.Game.Pursuit;
+using Outpace.Game.Run;
 using Outpace.Game.Vehicle;
 
 namespace Outpace.Bench;
 
 /// <summary>
-/// The forest map's game scene with the run started and a full pack of police cars on a wide ring round
-/// the player's car, far enough out that none of them arrives, crashes or is replaced while frames are timed.
+/// The forest map's game scene with the run started and the game's own spawner keeping a full pack of police
+/// cars on a wide ring round the player's car: wrecked cars explode and are replaced as in a run.
 /// </summary>
 public sealed class PursuitBenchScene : IDisposable
 {
+    private readonly List<GameObject> police = [];
+    private readonly HashSet<GameObject> known = [];
+
     public const float FrameTime = 1f / 60f;
 
     /// <param name="policeCars">Police cars stood evenly on the ring.</param>
@@ -34,52 +36,65 @@ public sealed class PursuitBenchScene : IDisposable
         controls.CheckPress();
         Step();
         controls.DropValue();
-        Engine.FindWithTag("Player")!.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var player = Engine.FindWithTag(Tags.Player)!;
+        player.GetComponent<Rigidbody>()!.IsKinematic = true;
+        // Police that reach the car explode and are replaced as in a run, but the run never ends.
+        player.GetComponent<carhp>()!.health = int.MaxValue / 2;
         // Let the world finish building the ground round the car before the pack arrives.
         for (int i = 0; i < 240; i++)
             Step();
         Spawner = Engine.Find<SpawnPolice>()!;
-        // The pack stands evenly round the car rather than at random, so no two cars start touching;
-        // the spawner adds none of its own while frames are timed.
-        Spawner.maxEnemies = 0;
-        Spawner.GameObject.SetActive(false);
+        // The pack stays at this size: the spawner tops it up on its ring, and its count never grows.
+        Spawner.maxEnemies = policeCars;
+        Spawner.spawnDistance = ringRadius;
         Spawner.timemax = Spawner.newtimemax = float.MaxValue / 4f;
-        var center = Engine.FindWithTag("Player")!.Transform.Position;
-        SpawnPack(policeCars, ringRadius, center);
         for (int i = 0; i < warmUpFrames; i++)
             Step();
-        for (int i = 0; i < Police.Count; i++)
-            Engine.Destroy(Police[i]);
-        Police.Clear();
-        Step();
-        SpawnPack(policeCars, ringRadius, center);
-        // Settle pools, buffers and first-use caches before anything is timed.
+        // A fresh pack far out again, as the first one was, before anything is timed.
+        FindPolice();
+        for (int i = 0; i < police.Count; i++)
+            Engine.Destroy(police[i]);
         for (int i = 0; i < 10; i++)
             Step();
+        FindPolice();
     }
 
     public GameEngine Engine { get; }
 
     public SpawnPolice Spawner { get; }
 
-    public List<GameObject> Police { get; } = [];
-
-    public int LivePolice => Police.Count(static p => !p.IsDestroyed);
+    public int LivePolice => police.Count;
 
     public void Step() => Engine.Step(FrameTime);
 
-    private void SpawnPack(int policeCars, float ringRadius, Vector3 center)
+    /// <summary>Steps one frame and counts the police cars wrecked in it and the new ones spawned in it.</summary>
+    public void Step(out int wrecked, out int spawned)
     {
-        for (int i = 0; i < policeCars; i++)
+        Step();
+        wrecked = 0;
+        spawned = 0;
+        for (int i = 0; i < police.Count; i++)
         {
-            float angle = MathF.Tau * i / policeCars;
-            var at = center + new Vector3(MathF.Sin(angle) * ringRadius, 0f, MathF.Cos(angle) * ringRadius);
-            // On the ground, as the spawner puts them.
-            if (Engine.Physics.Raycast(at + new Vector3(0f, 300f, 0f), -Vector3.UnitY, out var ground, 600f))
-                at.Y = ground.Point.Y + PoliceModels.CarGroundOffset + 0.3f;
-            var template = Spawner.enemyPrefabs[i % Spawner.enemyPrefabs.Length];
-            Police.Add(Engine.Spawn(template, at, Rotations.LookRotation(center - at)));
+            if (police[i].IsDestroyed)
+                wrecked++;
         }
+        police.Clear();
+        Engine.FindAllWithTag(Tags.Enemy, police);
+        for (int i = 0; i < police.Count; i++)
+        {
+            if (!known.Contains(police[i]))
+                spawned++;
+        }
+        known.Clear();
+        known.UnionWith(police);
+    }
+
+    private void FindPolice()
+    {
+        police.Clear();
+        Engine.FindAllWithTag(Tags.Enemy, police);
+        known.Clear();
+        known.UnionWith(police);
     }
 
     public void Dispose() => Engine.Dispose();

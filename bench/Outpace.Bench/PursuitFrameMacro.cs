@@ -4,10 +4,9 @@ using System.Globalization;
 namespace Outpace.Bench;
 
 /// <summary>
-/// Times frames of the forest map's game scene with 60 police cars chasing the player's car and reports the
-/// median frame and the bytes allocated, over all frames and over the frames in which no police car was
-/// wrecked (a wreck spawns its explosion, which allocates by nature). The same frames without police are
-/// measured too, so that what the police cost shows apart from the rest of the scene.
+/// Times frames of the forest map's chase with 60 police cars, wrecks and the spawner's replacements included
+/// as they happen, and reports them all (the budget) beside the quiet frames (no wreck, no new car) and the
+/// busy ones, with the bytes each allocated. The same frames without police show what the police cost.
 /// </summary>
 public static class PursuitFrameMacro
 {
@@ -17,57 +16,71 @@ public static class PursuitFrameMacro
     private const float RingRadius = 150f;
     private const int Frames = 90;
     private const int Rounds = 5;
-    private const double BudgetMilliseconds = 2.0;
+    private const double MedianBudgetMilliseconds = 2.0;
+    private const double P99BudgetMilliseconds = 4.0;
 
     public static bool Run(TextWriter output)
     {
         var chase = Measure(PoliceCars);
         var alone = Measure(0);
-        bool met = chase.Median <= BudgetMilliseconds && chase.SteadyAllocated == 0;
+        double median = Percentile(chase.All, 0.5), p99 = Percentile(chase.All, 0.99);
+        bool met = median <= MedianBudgetMilliseconds && p99 <= P99BudgetMilliseconds && chase.QuietBytes == 0 && chase.BusyBytes == 0;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"pursuit-frame: {PoliceCars} police, median {chase.Median:F3} ms/frame ({chase.Median / BudgetMilliseconds:P0} of {BudgetMilliseconds} ms), p95 {chase.P95:F3} ms; {chase.SteadyAllocated} bytes over {chase.SteadyFrames} frames without a wreck, {chase.Allocated - chase.SteadyAllocated} bytes over the {Frames * Rounds - chase.SteadyFrames} frames with one ({chase.Lost} police wrecked); without police: median {alone.Median:F3} ms, {alone.Allocated} bytes: {(met ? "within budget" : "OVER BUDGET")}"));
+            $"pursuit-frame: {PoliceCars} police, all {chase.All.Count} frames: median {median:F3} ms (budget {MedianBudgetMilliseconds}), p99 {p99:F3} ms (budget {P99BudgetMilliseconds}), max {Percentile(chase.All, 1.0):F2} ms; "
+            + $"{chase.Wrecked} police wrecked and {chase.Spawned} spawned in their place over {chase.Busy.Count} frames: median {Percentile(chase.Busy, 0.5):F3} ms, p99 {Percentile(chase.Busy, 0.99):F3} ms, {chase.BusyBytes} bytes; "
+            + $"{chase.Quiet.Count} quiet frames: median {Percentile(chase.Quiet, 0.5):F3} ms, p99 {Percentile(chase.Quiet, 0.99):F3} ms, {chase.QuietBytes} bytes; "
+            + $"without police: median {Percentile(alone.All, 0.5):F3} ms, {alone.QuietBytes + alone.BusyBytes} bytes: {(met ? "within budget" : "OVER BUDGET")}"));
         return met;
     }
 
     private static Measures Measure(int policeCars)
     {
-        var times = new List<double>(Frames * Rounds);
         var result = new Measures();
         for (int round = 0; round < Rounds; round++)
         {
             using var scene = new PursuitBenchScene(policeCars, RingRadius, warmUpFrames: 2 * Frames);
-            int live = scene.LivePolice;
             for (int i = 0; i < Frames; i++)
             {
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
-                scene.Step();
-                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                scene.Step(out int wrecked, out int spawned);
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                result.Allocated += allocated;
-                int nowLive = scene.LivePolice;
-                if (nowLive == live)
+                result.All.Add(ms);
+                result.Wrecked += wrecked;
+                result.Spawned += spawned;
+                if (wrecked + spawned == 0)
                 {
-                    result.SteadyAllocated += allocated;
-                    result.SteadyFrames++;
+                    result.Quiet.Add(ms);
+                    result.QuietBytes += allocated;
                 }
-                result.Lost += live - nowLive;
-                live = nowLive;
+                else
+                {
+                    result.Busy.Add(ms);
+                    result.BusyBytes += allocated;
+                }
             }
         }
-        times.Sort();
-        result.Median = times[times.Count / 2];
-        result.P95 = times[times.Count * 95 / 100];
         return result;
+    }
+
+    private static double Percentile(List<double> times, double fraction)
+    {
+        if (times.Count == 0)
+            return 0.0;
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 
     private sealed class Measures
     {
-        public double Median;
-        public double P95;
-        public long Allocated;
-        public long SteadyAllocated;
-        public int SteadyFrames;
-        public int Lost;
+        public readonly List<double> All = [];
+        public readonly List<double> Quiet = [];
+        public readonly List<double> Busy = [];
+        public long QuietBytes;
+        public long BusyBytes;
+        public int Wrecked;
+        public int Spawned;
     }
 }

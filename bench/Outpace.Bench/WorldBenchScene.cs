@@ -1,6 +1,8 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Game;
 using Outpace.Game.Content.Maps;
+using Outpace.Game.Scenes;
 using Outpace.Game.World;
 
 namespace Outpace.Bench;
@@ -16,7 +18,7 @@ public sealed class WorldBenchScene : IDisposable
         Engine.Scenes.Register(map.SceneName, (_, engine) =>
         {
             var player = engine.CreateObject("Player");
-            player.Tag = TerrainController.PlayerTag;
+            player.Tag = Tags.Player;
             Player = player.Transform;
             Controller = MapWorld.Build(engine, map);
             if (radiusToRender is int radius)

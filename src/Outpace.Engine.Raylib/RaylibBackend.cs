@@ -9,8 +9,8 @@ namespace Outpace.Engine.Raylib;
 /// <summary>
 /// The desktop window on raylib: a resizable window whose 3D view is drawn at the engine's render size
 /// and stretched to the window, the user interface on top at full resolution, sound on the default audio
-/// device (silent when there is none), keyboard, mouse and gamepad input, borderless full screen on F11
-/// or Alt+Enter, and F12 screenshots into the data folder. Esc never closes the window: the game decides.
+/// device (silent when there is none), keyboard, mouse and gamepad input, borderless full screen (the
+/// engine toggles it on F11 or Alt+Enter), and F12 screenshots into the data folder. Esc never closes the window: the game decides.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -26,6 +26,11 @@ public sealed class RaylibBackend : IBackend
     private int appliedFrameRate = int.MinValue;
     private int appliedVSync = -1;
     private bool firstFrame = true;
+    private string? notice;
+    private double noticeUntil;
+
+    /// <summary>How long the "Screenshot saved" line stays on screen, in seconds.</summary>
+    private const double NoticeSeconds = 3.0;
 
     /// <param name="engine">The engine this window runs.</param>
     /// <param name="dataFolder">Where F12 screenshots go (in a "screenshots" folder inside it).</param>
@@ -35,14 +40,17 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(GameEngine engine, string dataFolder, int width = 1280, int height = 720, string title = "Outpace")
     {
         this.engine = engine;
+        // The font's glyphs rasterise on a worker while the window and its GL context open.
+        var glyphs = TextDrawer.Prepare();
         screenshotFolder = Path.Combine(dataFolder, "screenshots");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | (engine.Screen.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
 
         // Raylib's own F12 capture cannot be switched off at run time; it writes into the working directory
-        // of the moment the window opens. Pointing that at a folder of our own keeps its files out of the
-        // user's way, and they are removed whenever F12 is seen (ours is the screenshot that counts).
-        captureSink = Path.Combine(dataFolder, ".raylib-capture");
+        // of the moment the window opens. Pointing that at a temporary folder of our own keeps its files out
+        // of the user's way; they are removed whenever F12 is seen (ours is the screenshot that counts) and
+        // the folder itself when the window closes.
+        captureSink = Path.Combine(Path.GetTempPath(), $"outpace-capture-{Environment.ProcessId}");
         Directory.CreateDirectory(captureSink);
         var workingDirectory = Environment.CurrentDirectory;
         Environment.CurrentDirectory = captureSink;
@@ -60,7 +68,7 @@ public sealed class RaylibBackend : IBackend
         RL.SetWindowMinSize(320, 240);
 
         scene = new SceneRenderer();
-        text = new TextDrawer(engine.Log);
+        text = new TextDrawer(engine.Log, glyphs);
         ui = new UiRenderer(text);
         audio = new RaylibAudio();
         if (!audio.Available)
@@ -91,8 +99,6 @@ public sealed class RaylibBackend : IBackend
             return false;
         ReportDisplaySize();
         input.Poll(target.Input, target.Screen.DisplayHeight);
-        if (input.FullScreenToggleRequested)
-            target.Screen.FullScreen = !target.Screen.FullScreen;
         if (input.ScreenshotRequested)
         {
             SaveUserScreenshot();
@@ -155,6 +161,14 @@ public sealed class RaylibBackend : IBackend
         scene.Dispose();
         RL.CloseWindow();
         ClearRaylibCaptures();
+        try
+        {
+            Directory.Delete(captureSink, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"could not remove {captureSink}: {e.Message}");
+        }
     }
 
     /// <summary>The render size is below the window's: the 3D view goes through a smaller target.</summary>
@@ -182,6 +196,26 @@ public sealed class RaylibBackend : IBackend
             scene.Draw(target, screen.DisplayWidth, screen.DisplayHeight);
         }
         ui.Draw(target);
+        DrawNotice(screen);
+    }
+
+    /// <summary>A short line at the bottom of the screen, over everything: what F12 did.</summary>
+    private void DrawNotice(ScreenSettings screen)
+    {
+        if (notice is null)
+            return;
+        if (RL.GetTime() > noticeUntil)
+        {
+            notice = null;
+            return;
+        }
+        float size = MathF.Max(16f, screen.DisplayHeight / 30f);
+        var extent = text.Measure(notice, size);
+        float pad = size * 0.5f;
+        // Above the strip at the bottom that the banner may cover.
+        var topLeft = new Vector2((screen.DisplayWidth - extent.X) / 2f, screen.DisplayHeight * 0.87f - extent.Y);
+        RL.DrawRectangleRounded(new Rectangle(topLeft.X - pad, topLeft.Y - pad * 0.6f, extent.X + 2f * pad, extent.Y + 1.2f * pad), 0.3f, 6, new Raylib_cs.Color(10, 14, 22, 220));
+        text.Draw(notice, topLeft, size, new Raylib_cs.Color(255, 200, 61, 255));
     }
 
     /// <summary>Removes what raylib's built-in capture keys wrote (screenshots, GIF recordings).</summary>
@@ -202,10 +236,18 @@ public sealed class RaylibBackend : IBackend
     {
         var name = $"outpace-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png";
         var path = Path.Combine(screenshotFolder, name);
+        // The notice is set after the capture, so the saved picture does not show it.
         if (SaveScreenshot(path))
+        {
             engine.Log.Info($"screenshot saved to {path}");
+            notice = "Screenshot saved: " + name;
+        }
         else
+        {
             engine.Log.Warning($"could not save a screenshot to {path}");
+            notice = "Could not save the screenshot";
+        }
+        noticeUntil = RL.GetTime() + NoticeSeconds;
     }
 
     private void ReportDisplaySize()

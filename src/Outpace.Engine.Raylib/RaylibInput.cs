@@ -27,9 +27,6 @@ internal sealed class RaylibInput
         (PadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
     ];
 
-    /// <summary>F11, or Enter with Alt held, went down this frame.</summary>
-    public bool FullScreenToggleRequested { get; private set; }
-
     public bool ScreenshotRequested { get; private set; }
 
     public void Poll(InputState input, int displayHeight)
@@ -44,8 +41,6 @@ internal sealed class RaylibInput
             if (RL.IsKeyReleased(raylibKey))
                 input.SetKey(key, false);
         }
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        FullScreenToggleRequested = RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter));
         ScreenshotRequested = RL.IsKeyPressed(KeyboardKey.F12);
 
         // Likewise only the mouse's own moves, presses and releases change the pointer.

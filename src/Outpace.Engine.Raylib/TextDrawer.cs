@@ -17,14 +17,21 @@ internal sealed unsafe class TextDrawer : IDisposable
     private readonly bool ownsFont;
     private byte[] utf8 = new byte[256];
 
-    public TextDrawer(Engine.Core.Log log)
+    /// <summary>Starts finding and rasterising the game's font on a worker; give the result to the constructor.</summary>
+    public static Task<FontGlyphs> Prepare() => FontGlyphs.RasteriseAsync("DejaVu Sans", AtlasSize, Codepoints());
+
+    /// <param name="log">Where a missing font is reported.</param>
+    /// <param name="prepared">The glyphs from <see cref="Prepare"/>; waited for here, on the thread that owns the window.</param>
+    public TextDrawer(Engine.Core.Log log, Task<FontGlyphs> prepared)
     {
-        var path = FindFont("DejaVu Sans");
-        if (path is not null)
+        var glyphs = prepared.GetAwaiter().GetResult();
+        var path = glyphs.Path;
+        if (glyphs.Loaded)
         {
-            var codepoints = Codepoints();
-            Font = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            Font = glyphs.ToFont();
             ownsFont = Font.GlyphCount > 0 && Font.Texture.Id != 0;
+            if (!ownsFont)
+                RL.UnloadFont(Font);
         }
         if (!ownsFont)
         {
@@ -90,7 +97,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Asks fontconfig for a font file; null where fontconfig is missing or knows none.</summary>
-    private static string? FindFont(string family)
+    public static string? FindFont(string family)
     {
         try
         {

@@ -22,6 +22,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor, IDisposable
     private byte[] pixelBuffer = [];
     private float height;
     private float canvasScale = 1f;
+    private float textScale = 1f;
 
     public UiRenderer(TextDrawer text) => this.text = text;
 
@@ -29,6 +30,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor, IDisposable
     {
         height = engine.Screen.DisplayHeight;
         var ui = engine.Ui;
+        textScale = ui.TextScale;
         var canvases = ui.Canvases;
         // Canvas scale for units such as corner radii; all canvases share the screen, so one value serves.
         canvasScale = canvases.Count > 0 ? canvases[0].ScaleFactor : 1f;
@@ -166,7 +168,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor, IDisposable
     {
         if (label.Content.Length == 0)
             return;
-        float size = label.FontSize * layout.Scale.Y;
+        float size = label.FontSize * layout.Scale.Y * textScale;
         if (size < 1f)
             return;
         var rect = ScreenRect(layout);

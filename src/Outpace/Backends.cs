@@ -1,6 +1,7 @@
 using Outpace.Engine.Core;
 using Outpace.Engine.Platform;
 using Outpace.Engine.Raylib;
+using Outpace.Game;
 
 namespace Outpace;
 
@@ -11,6 +12,8 @@ internal static class Backends
 
     public static IBackend Create(RunOptions options, GameEngine engine, AppConsole console)
     {
+        // Headless there is no window to make full screen; keep the screen state as the options set it.
+        engine.Screen.WindowChosen = options.Windowed || options.Headless;
         if (options.Headless)
             return new HeadlessBackend(options.FrameDelta ?? 1f / 60f, options.Width, options.Height);
         if (OperatingSystem.IsLinux())
@@ -22,7 +25,18 @@ internal static class Backends
             if (X11Display.ProblemOpening(display) is { } problem)
                 throw new RunFailure(ExitCode.Failure, $"{NoDisplay} ({problem})");
         }
-        engine.Screen.FullScreen = !options.Windowed;
-        return new RaylibBackend(engine, engine.DataFolder?.Path ?? Environment.CurrentDirectory, options.Width, options.Height);
+        // --windowed wins; else the display the player chose last time, with its window size; a first start goes full screen.
+        var preferences = engine.Preferences;
+        int width = options.Width, height = options.Height;
+        bool windowed = options.Windowed;
+        if (!windowed && preferences.GetInt(DisplayOptions.DisplayModeKey, 1) == 0)
+        {
+            windowed = true;
+            width = preferences.GetInt(DisplayOptions.WindowWidthKey, width);
+            height = preferences.GetInt(DisplayOptions.WindowHeightKey, height);
+        }
+        engine.Screen.FullScreen = !windowed;
+        engine.Screen.WindowChosen = windowed;
+        return new RaylibBackend(engine, engine.DataFolder?.Path ?? Environment.CurrentDirectory, width, height);
     }
 }

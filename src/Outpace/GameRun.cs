@@ -17,12 +17,17 @@ internal sealed class GameRun : IDisposable
     // Frame times are sums of float steps; a limit of 5 s must not run a frame past 4.99998 s.
     private const double TimeTolerance = 1e-4;
 
+    // Frames before this one build the first scene and compile code; allocation is counted after it.
+    private const int SettledFrame = 60;
+
     private readonly RunOptions options;
     private readonly AppConsole console;
     private readonly Stopwatch wall = new();
     private IBackend? backend;
     private ScriptPlayer? script;
     private int seed;
+    private double firstFrameMilliseconds;
+    private long settledAllocated = -1;
 
     private GameRun(RunOptions options, AppConsole console, GameEngine engine)
     {
@@ -82,8 +87,16 @@ internal sealed class GameRun : IDisposable
     {
         var clock = Engine.Clock;
         wall.Start();
-        while (!LimitReached() && !stop.IsCancellationRequested)
+        long frameStart = 0;
+        while (!LimitReached() && !stop.IsCancellationRequested && !Engine.QuitRequested)
         {
+            // A frame lasts from one frame's start to the next, waits for the display and the frame cap included.
+            long now = Stopwatch.GetTimestamp();
+            if (frameStart != 0)
+                Engine.FrameTimes.Record(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+            frameStart = now;
+            if (clock.FrameCount == SettledFrame)
+                settledAllocated = GC.GetAllocatedBytesForCurrentThread();
             float measured = backend!.NextFrameDelta();
             float step = options.FrameDelta ?? measured;
             script?.PlayDue(clock.UnscaledTime);
@@ -91,10 +104,14 @@ internal sealed class GameRun : IDisposable
                 break;
             Engine.Step(step);
             backend.Render(Engine);
+            if (clock.FrameCount == 1)
+                firstFrameMilliseconds = SinceProcessStart().TotalMilliseconds;
             if (options.Screenshot is { } path && clock.FrameCount == options.ScreenshotFrame)
                 SaveScreenshot(path);
         }
         wall.Stop();
+        if (frameStart != 0)
+            Engine.FrameTimes.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
         Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s");
     }
 
@@ -104,15 +121,44 @@ internal sealed class GameRun : IDisposable
         if (options.DumpUi)
             console.Out.WriteLine(UiDump.Write(Engine));
         if (options.Summary)
-            console.Out.WriteLine(RunSummary.Write(Engine, wall.Elapsed.TotalMilliseconds, seed));
+        {
+            long settledFrames = Engine.Clock.FrameCount - SettledFrame;
+            double? bytesPerFrame = settledAllocated >= 0 && settledFrames > 0
+                ? (double)(GC.GetAllocatedBytesForCurrentThread() - settledAllocated) / settledFrames
+                : null;
+            console.Out.WriteLine(RunSummary.Write(Engine, new RunTimings(wall.Elapsed.TotalMilliseconds, firstFrameMilliseconds, bytesPerFrame), seed));
+        }
         console.Out.Flush();
     }
 
     public void Dispose()
     {
+        if (backend is not null and not HeadlessBackend)
+            RememberDisplay();
         backend?.Dispose();
         backend = null;
         Engine.Dispose();
+    }
+
+    /// <summary>Real time since the operating system started this process, runtime start-up included.</summary>
+    private static TimeSpan SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.UtcNow - self.StartTime.ToUniversalTime();
+    }
+
+    /// <summary>The next start opens the way this one ended: full screen, or a window of this size.</summary>
+    private void RememberDisplay()
+    {
+        var screen = Engine.Screen;
+        var preferences = Engine.Preferences;
+        preferences.SetInt(DisplayOptions.DisplayModeKey, screen.FullScreen ? 1 : 0);
+        if (!screen.FullScreen)
+        {
+            preferences.SetInt(DisplayOptions.WindowWidthKey, (int)MathF.Round(screen.DisplayWidth / screen.DpiScale));
+            preferences.SetInt(DisplayOptions.WindowHeightKey, (int)MathF.Round(screen.DisplayHeight / screen.DpiScale));
+        }
+        preferences.Save();
     }
 
     private bool LimitReached()

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using Outpace.Engine.Storage;
 
 namespace Outpace;
 
@@ -10,6 +12,9 @@ namespace Outpace;
 /// </summary>
 internal sealed class InputScript
 {
+    /// <summary>Hours of hand-written or recorded events; a bigger file is refused unread rather than filling the memory.</summary>
+    public const long MaximumLength = 16 << 20;
+
     private static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow };
 
     private InputScript(List<ScriptEvent> events) => Events = events;
@@ -22,7 +27,8 @@ internal sealed class InputScript
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            var content = BoundedFile.ReadAllBytes(path, MaximumLength);
+            text = Encoding.UTF8.GetString(content.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? content.AsSpan(Encoding.UTF8.Preamble.Length) : content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

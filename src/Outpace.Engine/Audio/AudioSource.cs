@@ -35,6 +35,9 @@ public sealed class AudioSource : Component
 
     public bool Mute { get; set; }
 
+    /// <summary>Music keeps its own volume; every other source is a sound effect and follows the effects volume.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>0 plays flat (music, clicks); 1 attenuates and pans by the position relative to the listener.</summary>
     public float SpatialBlend { get; set; }
 

@@ -10,8 +10,10 @@ namespace Outpace.Engine.Audio;
 public sealed class AudioSystem
 {
     private readonly List<AudioSource> sources = [];
+    private readonly List<AudioListener> listeners = [];
     private readonly GameEngine engine;
     private float masterVolume = 1f;
+    private float effectsVolume = 1f;
 
     internal AudioSystem(GameEngine engine) => this.engine = engine;
 
@@ -21,10 +23,36 @@ public sealed class AudioSystem
     /// <summary>False when no sound device could be opened: sources still keep their state and timing.</summary>
     public bool DeviceAvailable { get; set; }
 
+    /// <summary>Silences everything while the window is in the background; the volumes stay as they are.</summary>
+    public bool MutedInBackground { get; set; }
+
+    /// <summary>The effects volume (0..1): scales every source that is not music.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
     public float MasterVolume
     {
         get => masterVolume;
         set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>The first enabled listener of the active objects: a scene may carry several and switch between them.</summary>
+    public AudioListener? Listener
+    {
+        get
+        {
+            listeners.Clear();
+            engine.FindAll(listeners);
+            for (int i = 0; i < listeners.Count; i++)
+            {
+                if (listeners[i].Enabled)
+                    return listeners[i];
+            }
+            return null;
+        }
     }
 
     internal void Register(AudioSource source)
@@ -37,14 +65,14 @@ public sealed class AudioSystem
 
     internal void Update(float unscaledDt)
     {
-        var listener = engine.Find<AudioListener>();
+        var listener = Listener;
         var listenerPosition = listener?.Transform.Position ?? Vector3.Zero;
         var listenerRight = listener?.Transform.Right ?? Vector3.UnitX;
         for (int i = 0; i < sources.Count; i++)
         {
             var source = sources[i];
             source.Advance(unscaledDt);
-            float gain = source.Mute ? 0f : source.Volume * masterVolume;
+            float gain = source.Mute || MutedInBackground ? 0f : source.Volume * masterVolume * (source.IsMusic ? 1f : effectsVolume);
             float pan = 0f;
             if (source.SpatialBlend > 0f && listener is not null)
             {

@@ -40,7 +40,8 @@ public sealed class GameEngine : IDisposable
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Rendering = new RenderState();
-        Preferences = new Preferences(null, Log);
+        Storage = new StorageHealth(Log);
+        Preferences = new Preferences(null, Log, Storage);
     }
 
     public Clock Clock { get; }
@@ -79,11 +80,27 @@ public sealed class GameEngine : IDisposable
     /// <summary>Where lasting data is kept; null until <see cref="UseDataFolder"/> (tests run without one).</summary>
     public DataFolder? DataFolder { get; private set; }
 
+    /// <summary>Whether the save file, the preference store and the data folder can be written.</summary>
+    public StorageHealth Storage { get; }
+
     /// <summary>The preference store; kept in memory only until <see cref="UseDataFolder"/>.</summary>
     public Preferences Preferences { get; private set; }
 
     /// <summary>Values that tools (the summary, tests) read after a run; game components add their own.</summary>
     public RunReport Summary { get; } = new();
+
+    /// <summary>Frame times as the loop running this engine records them (none where nothing records).</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
+    /// <summary>The player asked to leave; the loop that runs the engine ends after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        if (!QuitRequested)
+            Log.Info("the player quit");
+        QuitRequested = true;
+    }
 
     internal ObjectIndex Index { get; }
 
@@ -164,12 +181,17 @@ public sealed class GameEngine : IDisposable
         AdoptOwnership(obj, null, kept: true);
     }
 
-    /// <summary>Keeps lasting data in <paramref name="folder"/> and opens its preference store; call it before the first scene loads.</summary>
+    /// <summary>
+    /// Keeps lasting data in <paramref name="folder"/>: clears what writes killed last time left there, checks that
+    /// it can be written and opens its preference store. Call it before the first scene loads.
+    /// </summary>
     public void UseDataFolder(DataFolder folder)
     {
         Preferences.Dispose();
         DataFolder = folder;
-        Preferences = new Preferences(folder.FileIn(Preferences.FileName), Log);
+        AtomicFile.RemoveLeftovers(folder.Path, Log);
+        Storage.CheckFolder(folder.Path);
+        Preferences = new Preferences(folder.FileIn(Preferences.FileName), Log, Storage);
     }
 
     public GameObject? FindWithTag(string tag) => Index.FindWithTag(tag);
@@ -185,6 +207,12 @@ public sealed class GameEngine : IDisposable
     {
         Clock.BeginFrame(unscaledDeltaTime);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
+        if (Input.TakeFullScreenToggle())
+        {
+            Screen.FullScreen = !Screen.FullScreen;
+            // Leaving full screen with the key is choosing a window: the game's own requests respect it.
+            Screen.WindowChosen = !Screen.FullScreen;
+        }
         Lifecycle.StartPending();
         // Pointer and focus events go out before the frame hooks, which then see their results.
         Ui.Update(Clock.UnscaledDeltaTime);
@@ -204,7 +232,11 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>Tells components that the window gained or lost the focus.</summary>
-    public void NotifyFocus(bool focused) => Lifecycle.NotifyFocus(focused);
+    public void NotifyFocus(bool focused)
+    {
+        Audio.MutedInBackground = !focused;
+        Lifecycle.NotifyFocus(focused);
+    }
 
     /// <summary>Ends the run: every object, kept ones included, is destroyed and unsaved preferences are written.</summary>
     public void Dispose()

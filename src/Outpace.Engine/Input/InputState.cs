@@ -23,8 +23,11 @@ public sealed class InputState
     private readonly Dictionary<string, VirtualAxis> axes = [];
     private readonly Dictionary<string, VirtualButton> buttons = [];
     private readonly List<Touch> touches = [];
+    private readonly List<IInputDevice> devices = [];
     private readonly ScreenSettings screen;
     private Vector2 pointerAtFrameStart;
+    private bool fullScreenToggle;
+    private bool swallowEnterUp;
 
     public InputState(ScreenSettings screen)
     {
@@ -93,7 +96,7 @@ public sealed class InputState
     public void SetKey(Key key, bool down)
     {
         int i = (int)key;
-        if (key == Key.None || keysHeld[i] == down)
+        if (key == Key.None || TakenByTheScreen(key, down) || keysHeld[i] == down)
             return;
         keysHeld[i] = down;
         if (down)
@@ -105,6 +108,38 @@ public sealed class InputState
         {
             keysUp[i] = true;
         }
+    }
+
+    /// <summary>
+    /// F11 and Alt+Enter toggle full screen. Alt+Enter is the screen's alone: its Enter never reaches the
+    /// game, or it would also press the focused button.
+    /// </summary>
+    private bool TakenByTheScreen(Key key, bool down)
+    {
+        if (key == Key.F11 && down && !keysHeld[(int)Key.F11])
+            fullScreenToggle = true;
+        if (key != Key.Enter)
+            return false;
+        if (down && !keysHeld[(int)Key.Enter] && (keysHeld[(int)Key.LeftAlt] || keysHeld[(int)Key.RightAlt]))
+        {
+            fullScreenToggle = true;
+            swallowEnterUp = true;
+            return true;
+        }
+        if (!down && swallowEnterUp)
+        {
+            swallowEnterUp = false;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether full screen was asked for since the last call.</summary>
+    internal bool TakeFullScreenToggle()
+    {
+        bool asked = fullScreenToggle;
+        fullScreenToggle = false;
+        return asked;
     }
 
     public void SetPointerPosition(Vector2 screenPixels) => PointerPosition = screenPixels;
@@ -123,6 +158,28 @@ public sealed class InputState
     public void AddScroll(float amount) => ScrollDelta += amount;
 
     public void SetGamepad(GamepadState state) => Gamepad = state;
+
+    /// <summary>
+    /// Holds an axis at <paramref name="value"/> (−1..1) until set again, as an analogue device other than the
+    /// gamepad does (a driving bot, a replay); the stronger of it and the gamepad counts, with no stick dead
+    /// zone. False for an unknown axis.
+    /// </summary>
+    public bool SetAxis(string name, float value)
+    {
+        if (!axes.TryGetValue(name, out var axis))
+            return false;
+        axis.Held = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+        return true;
+    }
+
+    /// <summary>Adds a device that the engine reads at the start of every frame (<see cref="IInputDevice"/>).</summary>
+    public void AddDevice(IInputDevice device)
+    {
+        if (!devices.Contains(device))
+            devices.Add(device);
+    }
+
+    public void RemoveDevice(IInputDevice device) => devices.Remove(device);
 
     public void SetGamepadButton(GamepadButton button, bool down)
     {
@@ -147,6 +204,8 @@ public sealed class InputState
             SetKey((Key)i, false);
         for (int i = 0; i < padHeld.Length; i++)
             SetGamepadButton((GamepadButton)i, false);
+        foreach (var axis in axes.Values)
+            axis.Held = 0f;
         SetPointerButton(false);
     }
 
@@ -195,6 +254,9 @@ public sealed class InputState
 
     internal void BeginFrame(float unscaledDt)
     {
+        // In-game devices write last, just as the backend and the script did before the frame began.
+        for (int i = 0; i < devices.Count; i++)
+            devices[i].Feed(this);
         PointerDelta = PointerPosition - pointerAtFrameStart;
         pointerAtFrameStart = PointerPosition;
         foreach (var axis in axes.Values)

@@ -3,14 +3,15 @@ using Outpace.Engine.Core;
 namespace Outpace.Engine.Input;
 
 /// <summary>
-/// A named axis in −1..1 fed by a pair of key groups and an analogue source. The smoothed value moves
-/// towards the keys' target at <see cref="Sensitivity"/> per second, falls back at <see cref="Gravity"/>
-/// and jumps through zero when the direction reverses, so a tap steers gently and a reversal is crisp.
+/// A named axis in −1..1 fed by a pair of key groups and analogue sources (the gamepad, or a value an
+/// in-game device holds). The smoothed value moves towards the keys' target at <see cref="Sensitivity"/>
+/// per second, falls back at <see cref="Gravity"/> and jumps through zero when the direction reverses, so
+/// a tap steers gently and a reversal is crisp.
 /// </summary>
 public sealed class VirtualAxis
 {
-    private readonly Key[] negativeKeys;
-    private readonly Key[] positiveKeys;
+    private Key[] negativeKeys;
+    private Key[] positiveKeys;
     private float smoothedKeys;
 
     internal VirtualAxis(string name, Key[] negativeKeys, Key[] positiveKeys, Func<GamepadState, float> analog)
@@ -30,7 +31,18 @@ public sealed class VirtualAxis
     /// <summary>Analogue values smaller than this read as 0 (stick drift).</summary>
     public float DeadZone { get; set; } = 0.19f;
 
-    internal Func<GamepadState, float> Analog { get; }
+    internal Func<GamepadState, float> Analog { get; private set; }
+
+    /// <summary>Feeds the axis from other keys and another analogue source (rebound controls).</summary>
+    public void SetSources(Key[] negative, Key[] positive, Func<GamepadState, float> analog)
+    {
+        negativeKeys = negative;
+        positiveKeys = positive;
+        Analog = analog;
+    }
+
+    /// <summary>The value an analogue device other than the gamepad holds the axis at (<see cref="InputState.SetAxis"/>).</summary>
+    internal float Held { get; set; }
 
     public float Raw { get; private set; }
 
@@ -58,6 +70,8 @@ public sealed class VirtualAxis
         float analog = input.Gamepad.Connected ? Analog(input.Gamepad) : 0f;
         if (MathF.Abs(analog) < DeadZone)
             analog = 0f;
+        if (MathF.Abs(Held) > MathF.Abs(analog))
+            analog = Held;
         analog = Math.Clamp(analog, -1f, 1f);
 
         // The stronger source wins; the analogue one needs no smoothing of its own.

@@ -40,6 +40,19 @@ public sealed class ScreenSettings
         set => FullScreenMode = value ? FullScreenMode.BorderlessWindow : FullScreenMode.Windowed;
     }
 
+    /// <summary>
+    /// The player asked for a window (on the command line, or by leaving full screen with the toggle key);
+    /// the game's own requests for full screen then leave the window as it is.
+    /// </summary>
+    public bool WindowChosen { get; set; }
+
+    /// <summary>Goes borderless full screen, unless the player chose a window.</summary>
+    public void RequestFullScreen()
+    {
+        if (!WindowChosen)
+            FullScreenMode = FullScreenMode.BorderlessWindow;
+    }
+
     public FullScreenMode FullScreenMode
     {
         get => fullScreenMode;

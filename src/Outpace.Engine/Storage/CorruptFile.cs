@@ -9,8 +9,11 @@ namespace Outpace.Engine.Storage;
 /// </summary>
 public static class CorruptFile
 {
-    /// <summary>Moves <paramref name="path"/> aside and logs why; returns the new path, or null if it could not be moved.</summary>
-    public static string? MoveAside(string path, string reason, Log log)
+    /// <summary>
+    /// Moves <paramref name="path"/> aside and logs why and what the reader does instead (<paramref name="outcome"/>);
+    /// returns the new path, or null if it could not be moved.
+    /// </summary>
+    public static string? MoveAside(string path, string reason, Log log, string outcome = "went on without it")
     {
         // The kept copy is named for when it was set aside, like a log line's timestamp.
 #pragma warning disable RS0030
@@ -23,7 +26,7 @@ public static class CorruptFile
         try
         {
             File.Move(path, target);
-            log.Warning($"{path} cannot be read ({reason}); kept it as {target} and went on without it");
+            log.Warning($"{path} cannot be read ({reason}); kept it as {target} and {outcome}");
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -9,24 +9,36 @@ namespace Outpace.Engine.Storage;
 /// <see cref="Dispose"/> writes what is left unsaved, which the executable does at a normal exit.
 /// </summary>
 /// <remarks>
-/// The file is UTF-8 text: a first line "outpace-preferences 1", then one "int|float &lt;TAB&gt; key &lt;TAB&gt; value"
-/// line per key, with backslash escapes for tab, newline and backslash in keys and invariant-culture numbers.
-/// A file that does not parse keeps the entries read before the fault, is moved aside and logged.
+/// The file is UTF-8 text: a first line "outpace-preferences 2", then one "int|float &lt;TAB&gt; key &lt;TAB&gt; value"
+/// line per key, with backslash escapes for tab, newline and backslash in keys and invariant-culture numbers,
+/// and a last line "end &lt;TAB&gt; entry count &lt;TAB&gt; checksum" (FNV-1a, 32 bits in hex, of every byte before that
+/// line), so that a file cut short or changed still parses no more. Files of version 1, which had no end line,
+/// still read. A file that does not parse keeps the entries read before the fault, is moved aside and logged.
 /// </remarks>
 public sealed class Preferences : IDisposable
 {
     public const string FileName = "preferences.txt";
 
-    private const string FirstLine = "outpace-preferences 1";
+    /// <summary>Far more than the game's few dozen keys; a bigger file is not ours and is not read.</summary>
+    public const long MaximumLength = 1 << 20;
+
+    private const string FirstLine = "outpace-preferences 2";
+    private const string FirstLineWithoutEnd = "outpace-preferences 1";
+    private const string EndField = "end";
 
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly Log log;
+    private readonly StorageHealth health;
 
     /// <summary>A store backed by <paramref name="path"/>, or kept in memory only when it is null.</summary>
-    public Preferences(string? path, Log log)
+    /// <param name="path">The store's file.</param>
+    /// <param name="log">Where damage is logged.</param>
+    /// <param name="health">Where write failures go; a store of its own when not shared.</param>
+    public Preferences(string? path, Log log, StorageHealth? health = null)
     {
         Path = path;
         this.log = log;
+        this.health = health ?? new StorageHealth(log);
         if (path is not null)
             Load(path);
     }
@@ -61,11 +73,12 @@ public sealed class Preferences : IDisposable
         try
         {
             AtomicFile.WriteAllText(Path, Format());
+            health.WriteSucceeded(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             HasUnsavedChanges = true;
-            log.Error($"cannot write {Path}: {e.Message}");
+            health.WriteFailed(Path, e);
         }
     }
 
@@ -85,29 +98,43 @@ public sealed class Preferences : IDisposable
 
     private void Load(string path)
     {
-        string[] lines;
+        byte[] content;
         try
         {
             if (!File.Exists(path))
                 return;
-            lines = File.ReadAllLines(path, Encoding.UTF8);
+            content = BoundedFile.ReadAllBytes(path, MaximumLength);
+        }
+        catch (FileTooLargeException e)
+        {
+            CorruptFile.MoveAside(path, e.Message, log);
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"cannot read {path}: {e.Message}");
             return;
         }
-        var fault = Parse(lines);
+        var fault = Parse(content);
         if (fault is not null)
             CorruptFile.MoveAside(path, fault, log);
     }
 
-    /// <summary>Reads the lines into the store; returns what is wrong with them, or null.</summary>
-    private string? Parse(string[] lines)
+    /// <summary>Reads the file's bytes into the store; returns what is wrong with them, or null.</summary>
+    private string? Parse(byte[] content)
     {
-        if (lines.Length == 0 || lines[0] != FirstLine)
+        var lines = Lines(Encoding.UTF8.GetString(content));
+        bool hasEnd = lines.Count > 0 && lines[0] == FirstLine;
+        if (!hasEnd && (lines.Count == 0 || lines[0] != FirstLineWithoutEnd))
             return "not a preference file";
-        for (int i = 1; i < lines.Length; i++)
+        int last = lines.Count - 1;
+        while (last > 0 && lines[last].Length == 0)
+            last--;
+        var end = hasEnd ? ParseEnd(lines[last]) : null;
+        int stop = end is null ? lines.Count : last;
+
+        int count = 0;
+        for (int i = 1; i < stop; i++)
         {
             var line = lines[i];
             if (line.Length == 0)
@@ -121,7 +148,16 @@ public sealed class Preferences : IDisposable
                 entries[key] = new Entry(true, 0, real);
             else
                 return $"line {i + 1} has a bad value";
+            count++;
         }
+        if (!hasEnd)
+            return null;
+        if (end is not { } found)
+            return "it has no end line: the file was cut short";
+        if (found.Count != count)
+            return $"it holds {count} entries where its end line counts {found.Count}";
+        if (Checksum(content.AsSpan(0, EndLineStart(content))) != found.Checksum)
+            return "its checksum does not match its content";
         return null;
     }
 
@@ -139,7 +175,48 @@ public sealed class Preferences : IDisposable
                 text.Append(entry.Int.ToString(CultureInfo.InvariantCulture));
             text.Append('\n');
         }
+        uint checksum = Checksum(Encoding.UTF8.GetBytes(text.ToString()));
+        text.Append(EndField).Append('\t').Append(entries.Count.ToString(CultureInfo.InvariantCulture))
+            .Append('\t').Append(checksum.ToString("x8", CultureInfo.InvariantCulture)).Append('\n');
         return text.ToString();
+    }
+
+    /// <summary>The lines as <see cref="File.ReadAllLines(string)"/> splits them: at "\n", "\r\n" or "\r", no empty line after a final break.</summary>
+    private static List<string> Lines(string text)
+    {
+        var lines = new List<string>();
+        using var reader = new StringReader(text);
+        while (reader.ReadLine() is { } line)
+            lines.Add(line);
+        return lines;
+    }
+
+    private static (int Count, uint Checksum)? ParseEnd(string line)
+    {
+        var parts = line.Split('\t');
+        if (parts.Length == 3 && parts[0] == EndField
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int count)
+            && parts[2].Length == 8
+            && uint.TryParse(parts[2], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint checksum))
+            return (count, checksum);
+        return null;
+    }
+
+    /// <summary>Where the last line starts: after the last line break that is not the file's final one.</summary>
+    private static int EndLineStart(ReadOnlySpan<byte> content)
+    {
+        var body = content.TrimEnd("\r\n"u8);
+        int lastBreak = body.LastIndexOfAny((byte)'\n', (byte)'\r');
+        return lastBreak + 1;
+    }
+
+    /// <summary>FNV-1a: every change of a single byte changes it, which is what a damaged file shows.</summary>
+    private static uint Checksum(ReadOnlySpan<byte> bytes)
+    {
+        uint hash = 2166136261;
+        foreach (var b in bytes)
+            hash = (hash ^ b) * 16777619;
+        return hash;
     }
 
     private static void Escape(StringBuilder text, string key)

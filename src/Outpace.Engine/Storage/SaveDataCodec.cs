@@ -5,19 +5,16 @@ using System.Text;
 namespace Outpace.Engine.Storage;
 
 /// <summary>
-/// The save file's content: one MS-NRBF stream whose root is a "SaveManager+SaveData" record with a member
-/// "floatValues" holding a string-to-float dictionary in the standard library's own serialised form. Reading
+/// The save file's content: one MS-NRBF stream whose root is a class record (named by a <see cref="SaveDataLayout"/>)
+/// with one member holding a string-to-float dictionary in the standard library's own serialised form. Reading
 /// goes through System.Formats.Nrbf, which instantiates no type from the stream; writing is done here, record
 /// by record, in the same layout the standard .NET serialiser produces, so either side reads the other's files.
 /// </summary>
-public static class SaveDataCodec
+/// <param name="layout">The names of the game's root record.</param>
+public sealed class SaveDataCodec(SaveDataLayout layout)
 {
-    /// <summary>The game library named in the library record; the standard serialiser resolves the class there.</summary>
-    public const string LibraryName = "Outpace.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
-
-    public const string ClassName = "SaveManager+SaveData";
-
-    public const string MemberName = "floatValues";
+    /// <summary>The names this codec writes and expects.</summary>
+    public SaveDataLayout Layout { get; } = layout;
 
     private const string CoreLibrary = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
     private const string TypeArguments = "[[System.String, " + CoreLibrary + "],[System.Single, " + CoreLibrary + "]]";
@@ -44,17 +41,22 @@ public static class SaveDataCodec
 
     /// <summary>
     /// Decodes a save file's bytes. Throws <see cref="InvalidDataException"/> for anything that is not a
-    /// well-formed stream of that one shape.
+    /// well-formed stream of that one shape, every byte and every record of it accounted for by the values returned.
     /// </summary>
-    public static Dictionary<string, float> Decode(ReadOnlyMemory<byte> content)
+    public Dictionary<string, float> Decode(ReadOnlyMemory<byte> content)
     {
         try
         {
             using var stream = new MemoryStream(content.ToArray(), writable: false);
-            var root = NrbfDecoder.Decode(stream, leaveOpen: true);
+            var root = NrbfDecoder.Decode(stream, out var records, leaveOpen: true);
             if (stream.Position != stream.Length)
                 throw new InvalidDataException("bytes after the end of the stream");
-            return ReadRoot(root);
+            var values = ReadRoot(root, out int recordsRead);
+            // The decoder keeps records that nothing refers to; a damaged array length or member name leaves
+            // pairs behind that way, and a file that loses values silently is worse than one set aside.
+            if (records.Count != recordsRead)
+                throw new InvalidDataException($"the stream holds {records.Count} records but its values account for {recordsRead}");
+            return values;
         }
         catch (InvalidDataException)
         {
@@ -70,7 +72,7 @@ public static class SaveDataCodec
     }
 
     /// <summary>Encodes values in the standard serialiser's layout; a file of the same pairs in the same order is byte-identical.</summary>
-    public static byte[] Encode(IReadOnlyCollection<KeyValuePair<string, float>> values)
+    public byte[] Encode(IReadOnlyCollection<KeyValuePair<string, float>> values)
     {
         using var buffer = new MemoryStream();
         using (var writer = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
@@ -78,37 +80,61 @@ public static class SaveDataCodec
         return buffer.ToArray();
     }
 
-    private static Dictionary<string, float> ReadRoot(SerializationRecord root)
+    /// <summary>Reads the values and counts the records they were read from: the library, the root and what hangs below it.</summary>
+    private Dictionary<string, float> ReadRoot(SerializationRecord root, out int recordsRead)
     {
-        if (root is not ClassRecord data || data.TypeName.FullName != ClassName)
-            throw new InvalidDataException($"the root record is {root.TypeName.FullName}, not {ClassName}");
-        if (!data.HasMember(MemberName))
-            throw new InvalidDataException($"no member {MemberName}");
-        var dictionary = data.GetClassRecord(MemberName);
+        if (root is not ClassRecord data || data.TypeName.FullName != Layout.ClassName)
+            throw new InvalidDataException($"the root record is {root.TypeName.FullName}, not {Layout.ClassName}");
+        if (!HasMembers(data, [Layout.MemberName]))
+            throw new InvalidDataException($"the root record's members are {string.Join(", ", data.MemberNames)}, not {Layout.MemberName}");
+        recordsRead = 2;
+        var dictionary = data.GetClassRecord(Layout.MemberName);
         if (dictionary is null)
             return [];
         if (!dictionary.TypeNameMatches(typeof(Dictionary<string, float>)))
-            throw new InvalidDataException($"{MemberName} is a {dictionary.TypeName.FullName}");
+            throw new InvalidDataException($"{Layout.MemberName} is a {dictionary.TypeName.FullName}");
+        // A dictionary that never held a value is written without its pairs array.
+        bool hasPairs = dictionary.HasMember("KeyValuePairs");
+        if (!(hasPairs ? HasMembers(dictionary, ["Version", "Comparer", "HashSize", "KeyValuePairs"]) : HasMembers(dictionary, ["Version", "Comparer", "HashSize"])))
+            throw new InvalidDataException($"the dictionary's members are {string.Join(", ", dictionary.MemberNames)}");
+        recordsRead++;
+        if (dictionary.GetClassRecord("Comparer") is not null)
+            recordsRead++;
 
         var values = new Dictionary<string, float>(StringComparer.Ordinal);
-        // A dictionary that never held a value is written without its pairs array.
-        if (!dictionary.HasMember("KeyValuePairs"))
+        if (!hasPairs)
             return values;
         if (dictionary.GetArrayRecord("KeyValuePairs") is not SZArrayRecord<SerializationRecord> pairs)
             throw new InvalidDataException("KeyValuePairs is not an array of pairs");
+        recordsRead++;
         foreach (var element in pairs.GetArray())
         {
-            if (element is not ClassRecord pair || !pair.TypeNameMatches(typeof(KeyValuePair<string, float>)))
+            if (element is not ClassRecord pair || !pair.TypeNameMatches(typeof(KeyValuePair<string, float>))
+                || !HasMembers(pair, ["key", "value"]))
                 throw new InvalidDataException("an element of KeyValuePairs is not a string-float pair");
             var key = pair.GetString("key") ?? throw new InvalidDataException("a pair has no key");
             // The standard serialiser refuses duplicate keys too; such a file was not written by either side.
             if (!values.TryAdd(key, pair.GetSingle("value")))
                 throw new InvalidDataException($"the key \"{key}\" appears twice");
+            recordsRead += 2;
         }
         return values;
     }
 
-    private static void Write(BinaryWriter writer, IReadOnlyCollection<KeyValuePair<string, float>> values)
+    /// <summary>True when the record has exactly these members in this order.</summary>
+    private static bool HasMembers(ClassRecord record, ReadOnlySpan<string> names)
+    {
+        int i = 0;
+        foreach (var name in record.MemberNames)
+        {
+            if (i == names.Length || name != names[i])
+                return false;
+            i++;
+        }
+        return i == names.Length;
+    }
+
+    private void Write(BinaryWriter writer, IReadOnlyCollection<KeyValuePair<string, float>> values)
     {
         // Object ids follow the standard serialiser's numbering: root 1, library 2, dictionary 3, comparer 4,
         // pairs array 5, then per pair a negative id for the boxed pair and the next id for its key.
@@ -122,13 +148,13 @@ public static class SaveDataCodec
 
         writer.Write(BinaryLibrary);
         writer.Write(LibraryId);
-        writer.Write(LibraryName);
+        writer.Write(Layout.LibraryName);
 
         writer.Write(ClassWithMembersAndTypes);
         writer.Write(RootId);
-        writer.Write(ClassName);
+        writer.Write(Layout.ClassName);
         writer.Write(1);
-        writer.Write(MemberName);
+        writer.Write(Layout.MemberName);
         writer.Write(BinaryTypeSystemClass);
         writer.Write(DictionaryType);
         writer.Write(LibraryId);

@@ -3,70 +3,117 @@ using Outpace.Engine.Core;
 namespace Outpace.Engine.Storage;
 
 /// <summary>
-/// The save file of named floats. Every read decodes the whole file; every write replaces it atomically. A file
-/// that cannot be decoded reads as no values, is kept aside as "&lt;name&gt;.corrupt-&lt;UTC time&gt;" and is logged:
-/// the game goes on from defaults and the next write starts a fresh file.
+/// The save file of named floats. Every read decodes the whole file; every write replaces it atomically and
+/// first keeps the file it replaces, when that one reads well, as "&lt;name&gt;.bak". A file that cannot be decoded
+/// is kept aside as "&lt;name&gt;.corrupt-&lt;UTC time&gt;" and logged; the reader then goes back to the previous copy
+/// (restoring it as the file) or, without one, reads no values and the next write starts a fresh file.
 /// </summary>
-public sealed class SaveFile(string path, Log log)
+/// <param name="path">The save file.</param>
+/// <param name="codec">The record layout of its content.</param>
+/// <param name="log">Where damage and fall-backs are logged.</param>
+/// <param name="health">Where write failures go; a store of its own when not shared.</param>
+public sealed class SaveFile(string path, SaveDataCodec codec, Log log, StorageHealth? health = null)
 {
     /// <summary>Larger than any save file the game writes by far; a bigger one is not ours and is not decoded.</summary>
     public const long MaximumLength = 1 << 20;
 
+    private readonly StorageHealth health = health ?? new StorageHealth(log);
+
     public string Path { get; } = path;
+
+    /// <summary>The previous good copy, replaced at each write.</summary>
+    public string BackupPath => Path + ".bak";
 
     public bool Exists => File.Exists(Path);
 
-    /// <summary>The stored values; empty when there is no file or it cannot be read.</summary>
+    /// <summary>The stored values; empty when there is no file, or it and its previous copy cannot be read.</summary>
     public Dictionary<string, float> Read()
     {
-        byte[] content;
-        try
-        {
-            var info = new FileInfo(Path);
-            if (!info.Exists)
-                return [];
-            if (info.Length > MaximumLength)
-            {
-                CorruptFile.MoveAside(Path, $"{info.Length} bytes, more than {MaximumLength}", log);
-                return [];
-            }
-            content = File.ReadAllBytes(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Unreadable for now (locked, no permission) is not corrupt: leave the file where it is.
-            log.Warning($"cannot read {Path}: {e.Message}");
+        var main = ReadOne(Path);
+        if (main.Values is { } values)
+            return values;
+        if (main.Damage is not { } damage)
             return [];
-        }
 
-        if (content.Length == 0)
+        var backup = ReadOne(BackupPath);
+        if (backup.Values is null)
         {
-            CorruptFile.MoveAside(Path, "empty", log);
+            CorruptFile.MoveAside(Path, damage, log);
+            if (backup.Damage is { } backupDamage)
+                CorruptFile.MoveAside(BackupPath, backupDamage, log);
             return [];
         }
-        try
-        {
-            return SaveDataCodec.Decode(content);
-        }
-        catch (InvalidDataException e)
-        {
-            CorruptFile.MoveAside(Path, e.Message, log);
-            return [];
-        }
+        var kept = CorruptFile.MoveAside(Path, damage, log, $"went back to the previous copy {BackupPath}");
+        // Put the previous copy back in place so later reads find a good file; the copy itself stays as the backup.
+        if (kept is not null)
+            TryWrite(Path, backup.Content!);
+        return backup.Values;
     }
 
-    /// <summary>Replaces the file with <paramref name="values"/>; false (and logged) if it could not be written.</summary>
+    /// <summary>Replaces the file with <paramref name="values"/>; false (logged once until a write succeeds) if it could not be written.</summary>
     public bool Write(IReadOnlyCollection<KeyValuePair<string, float>> values)
+    {
+        var previous = ReadOne(Path);
+        if (previous.Unreadable)
+        {
+            // The values it holds were not read, so writing now would lose them.
+            health.WriteFailed(Path, new IOException("it exists but cannot be read, so it is not replaced"));
+            return false;
+        }
+        if (previous.Damage is { } damage)
+            CorruptFile.MoveAside(Path, damage, log, "wrote a fresh file");
+        else if (previous.Values is not null && !TryWrite(BackupPath, previous.Content!))
+            return false;
+        return TryWrite(Path, codec.Encode(values));
+    }
+
+    private bool TryWrite(string path, byte[] content)
     {
         try
         {
-            AtomicFile.WriteAllBytes(Path, SaveDataCodec.Encode(values));
+            AtomicFile.WriteAllBytes(path, content);
+            health.WriteSucceeded(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"cannot write {Path}: {e.Message}");
+            health.WriteFailed(path, e);
             return false;
         }
     }
+
+    /// <summary>One file's values, or why it is damaged; neither when it is absent or cannot be opened now (then marked unreadable).</summary>
+    private Stored ReadOne(string path)
+    {
+        byte[] content;
+        try
+        {
+            if (!File.Exists(path))
+                return default;
+            content = BoundedFile.ReadAllBytes(path, MaximumLength);
+        }
+        catch (FileTooLargeException e)
+        {
+            return new Stored(null, null, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable for now (locked, no permission) is not corrupt: leave the file where it is.
+            log.Warning($"cannot read {path}: {e.Message}");
+            return new Stored(null, null, null, Unreadable: true);
+        }
+
+        if (content.Length == 0)
+            return new Stored(null, null, "empty");
+        try
+        {
+            return new Stored(codec.Decode(content), content, null);
+        }
+        catch (InvalidDataException e)
+        {
+            return new Stored(null, null, e.Message);
+        }
+    }
+
+    private readonly record struct Stored(Dictionary<string, float>? Values, byte[]? Content, string? Damage, bool Unreadable = false);
 }

@@ -50,13 +50,27 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
+    /// <summary>The pointer pressed the control while it was not interactable (to tell the player no).</summary>
+    public event Action? PressRefused;
+
     public virtual void OnPointerDown(PointerEventData pointer)
     {
         if (interactable)
             BeginPress();
+        else
+            PressRefused?.Invoke();
     }
 
     public virtual void OnPointerUp(PointerEventData pointer) => EndPress();
+
+    /// <summary>Presses or lets go of the control as a device other than the pointer does (a key held for it).</summary>
+    public void Hold(bool down)
+    {
+        if (down)
+            BeginPress();
+        else
+            EndPress();
+    }
 
     /// <summary>The submit key (Enter, gamepad A) went down while this control had the focus.</summary>
     internal virtual void SubmitDown() => BeginPress();
@@ -64,8 +78,17 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>The submit key went up while this control had the focus.</summary>
     internal virtual void SubmitUp() => EndPress();
 
+    /// <summary>Left/Right while this control has the focus run this (browsing a list) instead of moving the focus.</summary>
+    public Action<int>? Browse { get; set; }
+
     /// <summary>A left/right (or up/down) step from the keyboard while focused; true when the control used it.</summary>
-    internal virtual bool Step(int direction, bool horizontal) => false;
+    internal virtual bool Step(int direction, bool horizontal)
+    {
+        if (!horizontal || Browse is null)
+            return false;
+        Browse(direction);
+        return true;
+    }
 
     protected void BeginPress()
     {

@@ -27,6 +27,7 @@ public sealed class UiSystem
     private Selectable? submitting;
     private Vector2 heldDirection;
     private float repeatTimer;
+    private bool hitTesting;
 
     internal UiSystem(GameEngine engine) => this.engine = engine;
 
@@ -42,6 +43,12 @@ public sealed class UiSystem
     /// <summary>Arrows and the stick take the focus when nothing has it. Game screens that steer with the arrows turn this off.</summary>
     public bool NavigationEnabled { get; set; } = true;
 
+    /// <summary>A control is waiting for a key to bind: keys neither navigate nor press anything meanwhile.</summary>
+    public bool InputCaptured { get; set; }
+
+    /// <summary>Text is drawn this much larger than laid out (a larger-text setting); boxes keep their size.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>The graphic under the pointer that catches it, if any.</summary>
     public Graphic? Hovered { get; private set; }
 
@@ -50,8 +57,13 @@ public sealed class UiSystem
     /// <summary>The pointer is over an element that catches it (so the game can ignore that press).</summary>
     public bool PointerOverUi => Hovered is not null;
 
+    /// <summary>How often the focus went to a different control: tools check that play never moves it.</summary>
+    public int FocusMoves { get; private set; }
+
     public void Focus(Selectable? selectable)
     {
+        if (selectable is not null && selectable != Focused)
+            FocusMoves++;
         Focused = selectable;
         ShowFocus = selectable is not null;
     }
@@ -105,7 +117,15 @@ public sealed class UiSystem
     {
         hitTester.Point = screenPoint;
         hitTester.Hit = null;
-        Traverse(hitTester);
+        hitTesting = true;
+        try
+        {
+            Traverse(hitTester);
+        }
+        finally
+        {
+            hitTesting = false;
+        }
         return hitTester.Hit;
     }
 
@@ -141,7 +161,11 @@ public sealed class UiSystem
         pointer.Delta = input.PointerDelta;
         pointer.Position = position;
         Hovered = HitTest(position);
+        var wasHovered = HoveredSelectable;
         HoveredSelectable = Hovered is null ? null : FindHandler<Selectable>(Hovered.GameObject);
+        // The mouse moving onto a control takes the focus there, so the highlight and Enter agree.
+        if (HoveredSelectable is { } hovered && hovered != wasHovered && pointer.Delta != Vector2.Zero && CanFocus(hovered))
+            Focus(hovered);
 
         if (input.PointerPressed)
         {
@@ -179,6 +203,11 @@ public sealed class UiSystem
 
     private void Navigate(InputState input, float dt)
     {
+        if (InputCaptured)
+        {
+            heldDirection = Vector2.Zero;
+            return;
+        }
         if (Focused is { } focused && (!focused.IsActiveAndEnabled || !focused.Interactable))
             Focused = null;
 
@@ -250,7 +279,7 @@ public sealed class UiSystem
         return y != 0f ? new Vector2(0f, y) : new Vector2(x, 0f);
     }
 
-    private bool CanFocus(Selectable s) => s.Navigable && s.Interactable && s.IsActiveAndEnabled && IsOnActiveCanvas(s);
+    private bool CanFocus(Selectable s) => s.Navigable && s.Interactable && s.IsActiveAndEnabled && IsOnActiveCanvas(s) && UiGroup.IsShown(s.GameObject);
 
     private static bool IsOnActiveCanvas(Selectable s)
     {
@@ -337,10 +366,10 @@ public sealed class UiSystem
         }
     }
 
-    private static void Visit(Transform node, in UiLayout parentLayout, IUiVisitor visitor)
+    private void Visit(Transform node, in UiLayout parentLayout, IUiVisitor visitor)
     {
         var obj = node.GameObject;
-        if (!obj.ActiveSelf)
+        if (!obj.ActiveSelf || obj.GetComponent<UiGroup>() is { Visible: false } group && !(hitTesting && group.CatchesPointerWhileHidden))
             return;
         var rect = obj.GetComponent<RectTransform>();
         var layout = rect is null ? parentLayout : rect.LayoutIn(parentLayout);

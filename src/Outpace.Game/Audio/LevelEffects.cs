@@ -36,6 +36,6 @@ public sealed class LevelEffects : Component
         MusicValue = Engine.Preferences.GetInt(SoundKeys.EffectValue, 1);
         if (Audio is not null)
             Audio.Volume = 0f;
-        Crush = Engine.FindWithTag("Crush")?.GetComponent<AudioSource>();
+        Crush = Engine.FindWithTag(Tags.Crush)?.GetComponent<AudioSource>();
     }
 }

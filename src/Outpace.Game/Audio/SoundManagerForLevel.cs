@@ -13,7 +13,7 @@ public sealed class SoundManagerForLevel : MusicVolumeSettings
     protected override void OnStart()
     {
         found.Clear();
-        Engine.FindAllWithTag("CarSound", found);
+        Engine.FindAllWithTag(Tags.CarSound, found);
         var sources = new List<AudioSource>(found.Count);
         foreach (var obj in found)
         {

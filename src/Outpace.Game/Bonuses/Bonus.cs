@@ -16,7 +16,7 @@ public sealed class Bonus : Component
 
     protected override void OnCreate()
     {
-        var player = Engine.FindWithTag("Player");
+        var player = Engine.FindWithTag(Tags.Player);
         target = player?.Transform;
         car = player?.GetComponent<CarController>();
         if (car is not null)
@@ -35,7 +35,7 @@ public sealed class Bonus : Component
 
     internal void OnTouched(GameObject other)
     {
-        if (other.CompareTag("Player"))
+        if (other.CompareTag(Tags.Player))
             GameObject.Destroy();
     }
 }

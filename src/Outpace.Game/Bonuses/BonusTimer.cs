@@ -63,9 +63,9 @@ public sealed class BonusTimer : Component
 
     protected override void OnStart()
     {
-        BonusText = Engine.FindWithTag("BonusName")?.GetComponent<Text>();
-        ActivateBonus = Engine.FindWithTag("Activate");
-        BonusDurationText = Engine.FindWithTag("BonusDuration")?.GetComponent<Text>();
+        BonusText = Engine.FindWithTag(Tags.BonusName)?.GetComponent<Text>();
+        ActivateBonus = Engine.FindWithTag(Tags.Activate);
+        BonusDurationText = Engine.FindWithTag(Tags.BonusDuration)?.GetComponent<Text>();
         carController = GetComponent<CarController>();
         SetText(BonusText, "");
         SetText(BonusDurationText, "");
@@ -107,7 +107,7 @@ public sealed class BonusTimer : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag("Bonus"))
+        if (other.GameObject.CompareTag(Tags.Bonus))
             Pick(other.GameObject);
     }
 
@@ -163,7 +163,7 @@ public sealed class BonusTimer : Component
     {
         Activated();
         police.Clear();
-        Engine.FindAllWithTag("Enemy", police);
+        Engine.FindAllWithTag(Tags.Enemy, police);
         for (int i = 0; i < police.Count; i++)
             police[i].GetComponent<PoliceEnemy>()?.Damage();
         police.Clear();

@@ -11,7 +11,7 @@ public sealed class ButtonBonus : Component
 
     protected override void OnStart()
     {
-        Player = Engine.FindWithTag("Player");
+        Player = Engine.FindWithTag(Tags.Player);
         bonusTimer = Player?.GetComponent<BonusTimer>();
     }
 

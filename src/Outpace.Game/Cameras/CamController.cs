@@ -46,6 +46,13 @@ public sealed class CamController : Component
         CheckCam();
     }
 
+    /// <summary>Shakes the camera in use (the car was hit).</summary>
+    public void ShakeActive()
+    {
+        var active = Camera1 is { ActiveInHierarchy: true } ? Camera1 : Camera2;
+        active?.GetComponent<Camera>()?.Shake();
+    }
+
     protected override void OnStart()
     {
         Camera1 = Engine.FindWithTag("Camera2");

@@ -39,9 +39,37 @@ public sealed class Camera : Component
 
     public void LookStraight() => moveOffset = save;
 
+    /// <summary>How long a hit shakes the camera, and how far at most (metres).</summary>
+    public const float ShakeSeconds = 0.4f;
+    public const float ShakeAmplitude = 0.35f;
+
+    private float shakeLeft;
+    private Vector3 shakeOffset;
+
+    /// <summary>Shakes the view briefly (a hit), unless the player turned camera shake off.</summary>
+    public void Shake()
+    {
+        if (DisplayOptions.CameraShakeOn(Engine.Preferences))
+            shakeLeft = ShakeSeconds;
+    }
+
+    /// <summary>The shake's offset at a moment; it fades out over the shake.</summary>
+    public static Vector3 ShakeAt(float left, float time) =>
+        new Vector3(MathF.Sin(time * 53f), MathF.Sin(time * 71f + 1.3f), 0f) * (ShakeAmplitude * Math.Clamp(left / ShakeSeconds, 0f, 1f));
+
+    // The view is shaken just for drawing: the offset is taken off before the camera moves again.
+    private void Unshake()
+    {
+        if (shakeOffset == Vector3.Zero)
+            return;
+        Transform.Position -= shakeOffset;
+        shakeOffset = Vector3.Zero;
+    }
+
     /// <summary>One movement and rotation step, exactly as a physics step does it.</summary>
     public void FollowTarget()
     {
+        Unshake();
         if (carTarget is null)
             return;
         float dt = Clock.DeltaTime;
@@ -62,7 +90,7 @@ public sealed class Camera : Component
     {
         save = moveOffset;
         // The player's car is spawned while the scene is created, after the scene's values were set.
-        carTarget ??= Engine.FindWithTag("Player")?.Transform;
+        carTarget ??= Engine.FindWithTag(Tags.Player)?.Transform;
         startTime = Clock.Time;
         SnapToTarget();
     }
@@ -83,9 +111,16 @@ public sealed class Camera : Component
     // wherever the scene put it; later, a car put far away (not driven there) is joined at once.
     protected override void OnLateFrame()
     {
+        Unshake();
         if (carTarget is null)
             return;
         if (Clock.Time == startTime || Vector3.DistanceSquared(Transform.Position, carTarget.TransformPoint(moveOffset)) > SnapDistance * SnapDistance)
             SnapToTarget();
+        if (shakeLeft > 0f)
+        {
+            shakeLeft -= Clock.UnscaledDeltaTime;
+            shakeOffset = ShakeAt(shakeLeft, Clock.UnscaledTime);
+            Transform.Position += shakeOffset;
+        }
     }
 }

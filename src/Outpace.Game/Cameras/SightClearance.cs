@@ -2,7 +2,6 @@ using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
-using Outpace.Game.World;
 
 namespace Outpace.Game.Cameras;
 
@@ -69,7 +68,7 @@ public sealed class SightClearance : Component
         bool inside = false;
         for (int i = 0; i < n; i++)
         {
-            inside |= touching[i].GameObject.CompareTag(MapWorld.ObstacleTag);
+            inside |= touching[i].GameObject.CompareTag(Tags.Obstacle);
             touching[i] = null!;
         }
         return inside;

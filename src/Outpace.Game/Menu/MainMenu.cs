@@ -13,6 +13,10 @@ public sealed class MainMenu : Component
     public Text? besttime;
     public Text? coinsText;
 
+    /// <summary>Beside the best time: which map it belongs to, by the maps' titles in build order.</summary>
+    public Text? besttimeMap;
+    public string[] mapTitles = [];
+
     /// <summary>
     /// The best time of the map chosen to play. Runs store one best time per map, so the line follows the
     /// player's current map rather than a single overall value.
@@ -23,6 +27,8 @@ public sealed class MainMenu : Component
         float best = SaveManager.Instance(Engine).GetFloat(MapSelector.BestTimeKey(map));
         if (besttime is not null)
             besttime.Content = best == 0f ? NoBestTime : RunTime.BestTimeText(best);
+        if (besttimeMap is not null)
+            besttimeMap.Content = map >= 0 && map < mapTitles.Length ? "on " + mapTitles[map] : "";
     }
 
     public void LoadCoins()

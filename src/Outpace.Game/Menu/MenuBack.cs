@@ -10,7 +10,7 @@ public sealed class MenuBack : Component
 
     protected override void OnFrame()
     {
-        if (!Engine.Input.GetButtonDown("Cancel"))
+        if (!Engine.Input.GetButtonDown("Cancel") || Engine.Ui.InputCaptured)
             return;
         for (int i = 0; i < backButtons.Length; i++)
         {

@@ -1,6 +1,5 @@
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
-using Outpace.Game.World;
 
 namespace Outpace.Game.Menu;
 
@@ -10,7 +9,7 @@ public sealed class RotateCar : Component
     protected override void OnTriggerEnter(Collider other)
     {
         // The car's colliders sit on children of its tagged root.
-        if (other.GameObject.Tag == TerrainController.PlayerTag || other.AttachedRigidbody?.GameObject.Tag == TerrainController.PlayerTag)
+        if (other.GameObject.Tag == Tags.Player || other.AttachedRigidbody?.GameObject.Tag == Tags.Player)
             Engine.Scenes.Load(Engine.Scenes.Active.Name);
     }
 }

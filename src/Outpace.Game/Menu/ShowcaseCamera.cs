@@ -4,7 +4,8 @@ namespace Outpace.Game.Menu;
 
 /// <summary>
 /// Glides the menu's camera between two viewpoints: the car stand, and the map stand while any of the
-/// map panels is shown. Runs on real time so a stopped clock cannot freeze it.
+/// map panels is shown. Runs on real time so a stopped clock cannot freeze it. The car stand's viewpoint
+/// may be one of two turned by a <see cref="CameraRotate"/>; the camera eases after it.
 /// </summary>
 public sealed class ShowcaseCamera : Component
 {
@@ -15,11 +16,14 @@ public sealed class ShowcaseCamera : Component
     public Transform? mapView;
     public GameObject[] mapPanels = [];
 
+    /// <summary>When set, the car stand is seen from whichever of its two views is current.</summary>
+    public CameraRotate? carViews;
+
     private bool placed;
 
     protected override void OnLateFrame()
     {
-        var target = ShowsMap() ? mapView : carView;
+        var target = ShowsMap() ? mapView : carViews?.currentCamera?.Transform ?? carView;
         if (target is null)
             return;
         // The first frame starts at the viewpoint; later frames ease towards it.

@@ -24,7 +24,7 @@ public sealed class CheckEnemy : Component
 
     internal void OnEntered(GameObject other)
     {
-        if (!other.CompareTag("Enemy"))
+        if (!other.CompareTag(Tags.Enemy))
             return;
         img?.SetActive(true);
         hideAt.Add(Clock.Time + ShowSeconds);

@@ -67,13 +67,13 @@ public sealed class EnemyPointer : Component
             var collider = nearby[i];
             nearby[i] = null!;
             var police = Colliders.Owner(collider);
-            if (!police.CompareTag("Enemy"))
+            if (!police.CompareTag(Tags.Enemy))
                 continue;
             var direction = MathUtil.Normalized(police.Transform.Position - origin);
             GameObject subject;
             if (!Engine.Physics.Raycast(origin, direction, out var hit, detectionDistance))
                 subject = police;
-            else if (Colliders.Owner(hit.Collider) is { } seen && seen.CompareTag("Enemy"))
+            else if (Colliders.Owner(hit.Collider) is { } seen && seen.CompareTag(Tags.Enemy))
                 subject = seen;
             else
                 continue;

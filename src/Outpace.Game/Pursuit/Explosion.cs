@@ -27,16 +27,19 @@ public sealed class Explosion : Component
 
     protected override void OnStart()
     {
+        // With screen flashes turned off the blast keeps its fire and smoke but not the bright fireball.
+        if (!DisplayOptions.ScreenFlashesOn(Engine.Preferences))
+            flashSeconds = 0f;
         fire?.Emit(36);
         smoke?.Emit(18);
         Engine.Destroy(GameObject, lifetime);
-        Show(0f);
+        Show(flashSeconds > 0f ? 0f : 1f);
     }
 
     protected override void OnFrame()
     {
         age += Clock.DeltaTime;
-        Show(age / flashSeconds);
+        Show(flashSeconds > 0f ? age / flashSeconds : 1f);
     }
 
     private void Show(float progress)

@@ -20,7 +20,7 @@ public sealed class FollowPlayer : Component
     private void Follow()
     {
         if (player is null || player.GameObject.IsDestroyed)
-            player = Engine.FindWithTag("Player")?.Transform;
+            player = Engine.FindWithTag(Tags.Player)?.Transform;
         if (player is not null)
             Transform.Position = player.Position + offset;
     }

@@ -29,7 +29,7 @@ public sealed class GiftCoin : Component
 
     internal void OnTouched(GameObject other)
     {
-        if (collected || !other.CompareTag("Player"))
+        if (collected || !other.CompareTag(Tags.Player))
             return;
         collected = true;
         Engine.Find<PlayerScore>()?.AddCoins(reward);

@@ -17,7 +17,7 @@ public sealed class HelicopterController : Component
     protected override void OnStart()
     {
         helicopterTransform = Transform;
-        var drop = Engine.FindWithTag("HelPos");
+        var drop = Engine.FindWithTag(Tags.HelPos);
         target = drop?.Transform;
         gift = drop?.GetComponent<HelicopterGift>();
     }

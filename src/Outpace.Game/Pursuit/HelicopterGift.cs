@@ -20,7 +20,7 @@ public sealed class HelicopterGift : Component
 
     internal void OnEntered(GameObject other)
     {
-        if (!other.CompareTag("Helicopter") || isGift || coinPrefab is null)
+        if (!other.CompareTag(Tags.Helicopter) || isGift || coinPrefab is null)
             return;
         var at = other.Transform.Position;
         Engine.Spawn(coinPrefab, new Vector3(at.X, spawnHeight, at.Z), Quaternion.Identity);

@@ -55,9 +55,9 @@ public static class PoliceChase
     /// <summary>What a contact does to a police car: damage, a halt, or nothing.</summary>
     public static PoliceContactOutcome ContactOutcome(string otherTag, bool began, int healthAfterHit)
     {
-        if (otherTag == "Player")
+        if (otherTag == Tags.Player)
             return healthAfterHit <= 0 ? PoliceContactOutcome.Damage : PoliceContactOutcome.Halt;
-        if (began && (otherTag == "Obstancle" || otherTag == "Enemy"))
+        if (began && (otherTag == Tags.Obstacle || otherTag == Tags.Enemy))
             return PoliceContactOutcome.Damage;
         return PoliceContactOutcome.None;
     }

@@ -59,9 +59,9 @@ public sealed class PoliceEnemy : Component
     protected override void OnCreate()
     {
         rb = GetComponent<Rigidbody>();
-        target = Engine.FindWithTag("Player");
+        target = Engine.FindWithTag(Tags.Player);
         carController = target?.GetComponent<CarController>();
-        deathCoun = Engine.FindWithTag("DeathPolice")?.GetComponent<DeathCount>();
+        deathCoun = Engine.FindWithTag(Tags.DeathPolice)?.GetComponent<DeathCount>();
         speedcar = carController?.PoliceReferenceSpeed ?? 0f;
     }
 
@@ -84,7 +84,7 @@ public sealed class PoliceEnemy : Component
         {
             if (target is null || target.IsDestroyed)
             {
-                target = Engine.FindWithTag("Player");
+                target = Engine.FindWithTag(Tags.Player);
                 return;
             }
             rb.AngularVelocity = new Vector3(0f, PoliceChase.YawRate(rotatingSpeed, Transform.Position, target.Transform.Position, forward), 0f);
@@ -114,7 +114,7 @@ public sealed class PoliceEnemy : Component
 
     internal void OnContact(GameObject other, bool began)
     {
-        if (other.CompareTag("Player"))
+        if (other.CompareTag(Tags.Player))
             health--;
         switch (PoliceChase.ContactOutcome(other.Tag, began, health))
         {
@@ -146,7 +146,7 @@ public sealed class PoliceEnemy : Component
     private void TryDropBonus(PoliceBonusClock clock)
     {
         enemies.Clear();
-        Engine.FindAllWithTag("Enemy", enemies);
+        Engine.FindAllWithTag(Tags.Enemy, enemies);
         if (enemies.Count >= 2)
         {
             var picked = enemies[Engine.Random.Range(0, enemies.Count)];

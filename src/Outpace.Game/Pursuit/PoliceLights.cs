@@ -31,6 +31,15 @@ public sealed class PoliceLights : Component
         bool redHalf = cycle < 0.5f;
         float quarter = (cycle * 8f) % 4f;
         bool lit = quarter < 1f || (quarter >= 2f && quarter < 3f);
+        // Without screen flashes both lamps glow steadily: still a police car at a glance, but no strobe.
+        if (!DisplayOptions.ScreenFlashesOn(Engine.Preferences))
+        {
+            if (redLamp is not null)
+                redLamp.Material.Color = RedOn;
+            if (blueLamp is not null)
+                blueLamp.Material.Color = BlueOn;
+            return;
+        }
         if (redLamp is not null)
             redLamp.Material.Color = redHalf && lit ? RedOn : RedOff;
         if (blueLamp is not null)

@@ -54,8 +54,8 @@ public sealed class SpawnPolice : Component
 
     protected override void OnStart()
     {
-        playerTransform = Engine.FindWithTag("Player")?.Transform;
-        CanvasGame = Engine.FindWithTag("Game");
+        playerTransform = Engine.FindWithTag(Tags.Player)?.Transform;
+        CanvasGame = Engine.FindWithTag(Tags.Game);
         ui = CanvasGame?.GetComponent<MobileControlUI>();
         Report();
     }
@@ -114,7 +114,7 @@ public sealed class SpawnPolice : Component
     private float? GroundBelow(Vector3 at, float playerHeight)
     {
         float top = MathF.Max(at.Y, playerHeight) + 200f;
-        if (Engine.Physics.Raycast(new Vector3(at.X, top, at.Z), -Vector3.UnitY, out var hit, 1000f) && hit.GameObject.CompareTag("Terrain"))
+        if (Engine.Physics.Raycast(new Vector3(at.X, top, at.Z), -Vector3.UnitY, out var hit, 1000f) && hit.GameObject.CompareTag(Tags.Terrain))
             return hit.Point.Y;
         return null;
     }

@@ -57,8 +57,14 @@ public sealed class GoPause : Component
     public int SirenMusic;
     public AdManager? adManager;
 
+    /// <summary>Shows the touch controls or the desktop panel; the settings may have changed which.</summary>
+    public ShowHideMobileUI? devices;
+
     /// <summary>How long the world keeps moving after busted before time stops.</summary>
     public float bustedTimeDelay = 1f;
+
+    /// <summary>How often the pause panel opened in this run.</summary>
+    public int Pauses { get; private set; }
 
     public RunState State =>
         isBusted ? RunState.Busted
@@ -86,6 +92,7 @@ public sealed class GoPause : Component
             isBusted = false;
             isPause = true;
             isGame = false;
+            Pauses++;
             isStop = true;
             CheckStop();
             game?.SetActive(false);
@@ -116,6 +123,7 @@ public sealed class GoPause : Component
             userControl?.CheckController();
             controlSpawner?.SpawnSelectedControlOptionPrefab();
             camController?.CheckCam();
+            devices?.ReadSetting();
             Clock.TimeScale = 1f;
             adManager?.HideBanner();
             PublishState();
@@ -179,11 +187,22 @@ public sealed class GoPause : Component
 
     public void MainMenu() => Engine.Scenes.Load(MenuSceneName);
 
+    /// <summary>Leaves the game from the pause panel; pausing saved the best time and the wallet already.</summary>
+    public void QuitGame()
+    {
+        if (isPause)
+            Engine.Quit();
+    }
+
     /// <summary>The scene's sounds play exactly while the run is not stopped.</summary>
     public void CheckStop() => Snd?.SetActive(!isStop);
 
     /// <summary>Writes the run's state into the engine's summary.</summary>
-    public void PublishState() => Engine.Summary.Set(RunSummaryKeys.State, State.ToString());
+    public void PublishState()
+    {
+        Engine.Summary.Set(RunSummaryKeys.State, State.ToString());
+        Engine.Summary.Set(RunSummaryKeys.Pauses, Pauses);
+    }
 
     protected override void OnCreate()
     {
@@ -202,13 +221,20 @@ public sealed class GoPause : Component
 
     protected override void OnStart()
     {
-        Player = Engine.FindWithTag("Player");
+        Player = Engine.FindWithTag(Tags.Player);
         userControl = Player?.GetComponent<UserControl>();
-        Snd = Engine.FindWithTag("Sound");
-        PoliceSpawner = Engine.FindWithTag("PoliceSpawner");
+        Snd = Engine.FindWithTag(Tags.Sound);
+        PoliceSpawner = Engine.FindWithTag(Tags.PoliceSpawner);
         spawnPolice = PoliceSpawner?.GetComponent<SpawnPolice>();
         adManager?.HideBanner();
         PublishState();
+    }
+
+    /// <summary>A run being driven pauses when the window goes to the background; coming back resumes nothing but the sound.</summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && State == RunState.Driving)
+            Pause();
     }
 
     private string EnemyDestroyedText() =>

@@ -12,8 +12,8 @@ public sealed class HitCause : Component
     {
         if (other.GetComponent<HitCause>() is { } named)
             return named.Cause;
-        if (other.CompareTag("Enemy"))
+        if (other.CompareTag(Tags.Enemy))
             return "POLICE";
-        return other.CompareTag("Fake") ? "DECOY" : "OBSTACLE";
+        return other.CompareTag(Tags.Fake) ? "DECOY" : "OBSTACLE";
     }
 }

@@ -7,13 +7,10 @@ namespace Outpace.Game.Run;
 /// <summary>
 /// Tells the driver at once what each hit was: the cause over the car with "-1 LIFE" (or "SHIELD" when the
 /// shield took it), a pulse of the lives counter and a short red flash over the screen, which the
-/// screen-flash setting turns off. Follows the game's time, so a paused run holds the notice still.
+/// screen-flash setting turns off (the camera's own shake follows the camera-shake setting). Follows the game's time, so a paused run holds the notice still.
 /// </summary>
 public sealed class HitNotice : Component
 {
-    /// <summary>Preference: 1 (the default) shows the screen flash on a hit, 0 leaves it out.</summary>
-    public const string FlashesKey = "ScreenFlashes";
-
     public const string LifeLostLine = "-1 LIFE";
 
     public const string ShieldedLine = "SHIELD";
@@ -51,7 +48,7 @@ public sealed class HitNotice : Component
     protected override void OnStart()
     {
         livesFontSize = lives?.FontSize ?? 0f;
-        hp = Engine.FindWithTag("Player")?.GetComponent<carhp>();
+        hp = Engine.FindWithTag(Tags.Player)?.GetComponent<carhp>();
         if (hp is not null)
             hp.Hit += Show;
     }
@@ -76,7 +73,7 @@ public sealed class HitNotice : Component
         noticeAge = 0f;
         if (hit.LifeLost)
             pulseAge = 0f;
-        if (flash is not null && Engine.Preferences.GetInt(FlashesKey, 1) != 0)
+        if (flash is not null && DisplayOptions.ScreenFlashesOn(Engine.Preferences))
         {
             flashAge = 0f;
             flash.GameObject.SetActive(true);

@@ -144,7 +144,7 @@ public sealed class PlayerScore : Component
     {
         ResetTimer();
         LoadCoins();
-        target = Engine.FindWithTag("Player");
+        target = Engine.FindWithTag(Tags.Player);
         carController = target?.GetComponent<CarController>();
         if (carController is not null)
         {

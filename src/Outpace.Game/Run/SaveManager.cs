@@ -12,6 +12,13 @@ public sealed class SaveManager : Component
 {
     public const string FileName = "saveData.dat";
 
+    /// <summary>The game library that the save file's library record names, where the standard serialiser finds <see cref="SaveData"/>.</summary>
+    public const string LibraryName = "Outpace.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    /// <summary>The save file's content: a <see cref="SaveData"/> record, named as the standard serialiser names a nested class.</summary>
+    public static SaveDataCodec Codec { get; } =
+        new(new SaveDataLayout(LibraryName, nameof(SaveManager) + "+" + nameof(SaveData), nameof(SaveData.floatValues)));
+
     /// <summary>Full path of the save file.</summary>
     public string filePath = "";
 
@@ -80,7 +87,7 @@ public sealed class SaveManager : Component
             if (filePath.Length == 0)
                 return null;
             if (file is null || file.Path != filePath)
-                file = new SaveFile(filePath, Engine.Log);
+                file = new SaveFile(filePath, Codec, Engine.Log, Engine.Storage);
             return file;
         }
     }

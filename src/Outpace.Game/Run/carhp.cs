@@ -57,7 +57,10 @@ public sealed class carhp : Component
         car?.SetActive(false);
         bool lifeLost = bonusTimer is null || !bonusTimer.isShield;
         if (lifeLost)
+        {
             health -= 1;
+            go?.camController?.ShakeActive();
+        }
         ShowLives();
         Hit?.Invoke(new CarHit(cause, point, lifeLost));
         if (health == 0)
@@ -67,8 +70,8 @@ public sealed class carhp : Component
     protected override void OnCreate()
     {
         FindLabels();
-        Canvas = Engine.FindWithTag("Canvas");
-        car = Engine.FindWithTag("Body");
+        Canvas = Engine.FindWithTag(Tags.Canvas);
+        car = Engine.FindWithTag(Tags.Body);
         go = Canvas?.GetComponent<GoPause>();
         bonusTimer = GetComponent<BonusTimer>();
     }
@@ -77,19 +80,19 @@ public sealed class carhp : Component
     {
         FindLabels();
         ShowLives();
-        car = Engine.FindWithTag("Body") ?? car;
+        car = Engine.FindWithTag(Tags.Body) ?? car;
     }
 
     protected override void OnContactBegin(Contact contact)
     {
         var other = contact.Other;
-        if (other.CompareTag("Obstancle"))
+        if (other.CompareTag(Tags.Obstacle))
         {
             DoDelo(HitCause.Of(other), contact.Point);
             // The car drives through this obstacle from now on, even when the hit was ignored.
             contact.OtherCollider.Enabled = false;
         }
-        else if (other.CompareTag("Fake") || other.CompareTag("Enemy"))
+        else if (other.CompareTag(Tags.Fake) || other.CompareTag(Tags.Enemy))
         {
             DoDelo(HitCause.Of(other), contact.Point);
         }
@@ -124,7 +127,7 @@ public sealed class carhp : Component
 
     private void FindLabels()
     {
-        LifeText = Engine.FindWithTag("LifeText");
+        LifeText = Engine.FindWithTag(Tags.LifeText);
         lifes = LifeText?.GetComponent<Label>();
     }
 

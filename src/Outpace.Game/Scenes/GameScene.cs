@@ -5,7 +5,6 @@ using Outpace.Game.Cameras;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Run;
-using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
 
@@ -38,14 +37,15 @@ public static class GameScene
         engine.CreateObject(nameof(SceneId)).AddComponent<SceneId>().Sceneid = map.Index;
         TyreEffects.Build(engine).Water = world.Water;
         var deathPolice = engine.CreateObject("DeathPolice");
-        deathPolice.Tag = "DeathPolice";
+        deathPolice.Tag = Tags.DeathPolice;
         var deathCount = deathPolice.AddComponent<DeathCount>();
 
         var sound = engine.CreateObject("Sound");
-        sound.Tag = "Sound";
+        sound.Tag = Tags.Sound;
         var services = GameSceneServices.Build(engine, map, AddWind(sound));
 
         GameSceneScreen.Build(engine, cameras, deathCount, services);
+        GameSceneDevice.Build(engine);
     }
 
     /// <summary>A soft loop of wind that the run flow silences while the run stands.</summary>
@@ -78,7 +78,6 @@ public static class GameScene
         camera.moveOffset = offset;
         camera.moveSmoothness = smoothness;
         camera.rotSmoothness = smoothness;
-        obj.AddComponent<ImpactShake>();
         SceneWidgets.AddRenderCamera(obj, map.SkyColor);
         obj.AddComponent<SightClearance>();
     }

@@ -3,7 +3,7 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Audio;
 using Outpace.Game.Cameras;
-using Outpace.Game.Pursuit;
+using Outpace.Game.Controls;
 using Outpace.Game.Run;
 using Outpace.Game.Vehicle;
 using Outpace.Engine.UI;
@@ -34,14 +34,16 @@ internal static class GameSceneScreen
     public static void Build(GameEngine engine, CamController cameras, DeathCount deathCount, GameSceneServices services)
     {
         var canvas = Canvas(engine, "Canvas");
-        canvas.Tag = "Canvas";
+        canvas.Tag = Tags.Canvas;
         var root = canvas.Transform;
+        FrameTimePanel.Build(engine, root);
 
         // Panels are built first and the run flow last: its creation step hides the panels it owns.
         var hud = BuildDrivingPanel(root, cameras, deathCount, out var timer, out var hint);
         // The driving controls hide with the driving panel while the run stands.
         var controls = DrivingControls.Build(engine, hud.Transform);
         var pursuit = PursuitSetup.Build(engine, hud.GetComponent<RectTransform>()!, cameras.GetComponentInChildren<Camera>(includeInactive: true));
+        var devices = BuildDevicePanels(hud.Transform, controls);
         // Under the lives and wrecked boxes: the top centre belongs to the bonus lines.
         var notice = Panel(root, "panelAch", Pin.TopLeft, new Vector2(36f, 236f), new Vector2(440f, 130f), Gold.WithAlpha(0.94f));
         var achText = Label(notice.Transform, "achText", Pin.Center, Vector2.Zero, new Vector2(420f, 120f), "", 38f, Color.FromHex(0x1A1405), Align.Center);
@@ -62,11 +64,22 @@ internal static class GameSceneScreen
         Label(wallet.Transform, "coinsCaption", Pin.Left, new Vector2(28f, 0f), new Vector2(180f, 80f), "COINS", 34f, Muted, Align.Left);
         var coinsText = Label(wallet.Transform, "coinsText", Pin.Right, new Vector2(-28f, 0f), new Vector2(220f, 80f), "0", 52f, Gold, Align.Right);
 
-        var settings = BuildSettingsPanel(root, services);
+        var settings = BuildSettingsPanel(root, services, out var bindings);
 
         var score = canvas.AddComponent<PlayerScore>();
         var flow = canvas.AddComponent<GoPause>();
-        canvas.AddComponent<PauseKey>().flow = flow;
+        var keys = canvas.AddComponent<GameKeys>();
+        keys.flow = flow;
+        keys.bindings = bindings;
+        keys.cameraButton = ButtonIn(hud, "SwitchCamera");
+        keys.lookBackButton = ButtonIn(hud, "LookBack");
+        keys.bonusButton = ButtonIn(hud, "Activate");
+        AddKeyHint(keys.cameraButton, ControlAction.Camera);
+        AddKeyHint(keys.lookBackButton, ControlAction.LookBack);
+        AddKeyHint(keys.bonusButton, ControlAction.UseBonus);
+        AddKeyHint(ButtonIn(hud, "Pause"), ControlAction.Pause);
+        NoFocusWhileDriving(hud);
+        flow.devices = devices;
         score.ui = controls;
         score.timerText = timer;
         score.besttime = bestTime;
@@ -113,7 +126,7 @@ internal static class GameSceneScreen
         var livesBox = Panel(t, "livesBox", Pin.TopLeft, new Vector2(36f, 28f), new Vector2(250f, 100f), Shade);
         Label(livesBox.Transform, "livesCaption", Pin.Left, new Vector2(24f, 0f), new Vector2(130f, 80f), "LIVES", 32f, Muted, Align.Left);
         var lives = Label(livesBox.Transform, "lifes", Pin.Right, new Vector2(-24f, 0f), new Vector2(90f, 90f), "3", 64f, Alarm, Align.Right);
-        lives.GameObject.Tag = "LifeText";
+        lives.GameObject.Tag = Tags.LifeText;
 
         var wreckedBox = Panel(t, "wreckedBox", Pin.TopLeft, new Vector2(36f, 142f), new Vector2(250f, 76f), Shade);
         Label(wreckedBox.Transform, "wreckedCaption", Pin.Left, new Vector2(24f, 0f), new Vector2(150f, 60f), "WRECKED", 26f, Muted, Align.Left);
@@ -160,6 +173,46 @@ internal static class GameSceneScreen
         notice.flash = flash;
     }
 
+    /// <summary>
+    /// The desktop panel (the dashboard at the bottom) and, with the on-screen controls, a small dashboard
+    /// at the top; which of them shows follows the device in use.
+    /// </summary>
+    private static ShowHideMobileUI BuildDevicePanels(Transform hud, MobileControlUI controls)
+    {
+        var desktop = Panel(hud, "PcConcoleUI", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
+        DashboardWidgets.Build(desktop.Transform, "Dashboard", Pin.Bottom, new Vector2(0f, -30f), 250f);
+        DashboardWidgets.Build(controls.Transform, "TouchDashboard", Pin.TopRight, new Vector2(-36f, 150f), 170f);
+        var switcher = hud.GameObject.AddComponent<ShowHideMobileUI>();
+        switcher.MobileUI = controls.GameObject;
+        switcher.PcConcoleUI = desktop;
+        return switcher;
+    }
+
+    /// <summary>The driving keys include the arrows: nothing on the driving panel may take the focus, or they would walk it.</summary>
+    private static void NoFocusWhileDriving(GameObject hud)
+    {
+        var selectables = new List<Selectable>();
+        hud.GetComponentsInChildren(selectables, includeInactive: true);
+        foreach (var selectable in selectables)
+            selectable.Navigable = false;
+    }
+
+    private static Button ButtonIn(GameObject panel, string name)
+    {
+        var buttons = new List<Button>();
+        panel.GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons.Find(b => b.Name == name) ?? throw new InvalidOperationException($"the driving panel has no button \"{name}\"");
+    }
+
+    /// <summary>A small label in the button's corner naming its key or pad button.</summary>
+    private static void AddKeyHint(Button button, ControlAction action)
+    {
+        var label = Label(button.Transform, button.Name + "Key", Pin.BottomRight, new Vector2(-12f, 6f), new Vector2(90f, 32f), "", 28f, Gold, Align.Right);
+        var hint = button.GameObject.AddComponent<KeyHint>();
+        hint.Action = action;
+        hint.Label = label;
+    }
+
     /// <summary>A veil over the screen with a framed panel; rows are placed in the frame from its top.</summary>
     private static GameObject BuildFrame(Transform root, string name, string title, float height, Color shade, Color titleColor, out Transform frame)
     {
@@ -179,7 +232,8 @@ internal static class GameSceneScreen
             Button(frame, "RestartGame", Pin.Top, new Vector2(-135f, y), new Vector2(250f, 74f), "RESTART", 34f, flow.RestartGame);
             Button(frame, "GoSettings", Pin.Top, new Vector2(135f, y), new Vector2(250f, 74f), "SETTINGS", 34f, flow.GoSettings);
             y += 90f;
-            Button(frame, "MainMenu", Pin.Top, new Vector2(0f, y), new Vector2(520f, 74f), "MAIN MENU", 34f, flow.MainMenu);
+            Button(frame, "MainMenu", Pin.Top, new Vector2(-135f, y), new Vector2(250f, 74f), "MAIN MENU", 34f, flow.MainMenu);
+            Button(frame, "QuitGame", Pin.Top, new Vector2(135f, y), new Vector2(250f, 74f), "QUIT", 34f, flow.QuitGame);
         }
         else
         {
@@ -191,13 +245,24 @@ internal static class GameSceneScreen
     }
 
     /// <summary>The options of the menu's settings; what they change applies when the run resumes.</summary>
-    private static GameObject BuildSettingsPanel(Transform root, GameSceneServices services)
+    private static GameObject BuildSettingsPanel(Transform root, GameSceneServices services, out GameObject bindings)
     {
         var holder = Panel(root, "Settings", Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
-        var size = new Vector2(SettingsRows.FrameWidth, SettingsRows.BelowRows + 120f);
-        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 90f), size, PanelShade);
-        Label(frame.Transform, "SettingsTitle", Pin.Top, new Vector2(0f, 30f), new Vector2(700f, 110f), "SETTINGS", 80f, Ink, Align.Center);
-        SettingsRows.Build<SoundManagerForLevel>(frame.Transform, root.GameObject, services.Music);
+        var size = new Vector2(SettingsRows.FrameWidth, SettingsRows.BelowRows + 110f);
+        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 60f), size, PanelShade);
+        Label(frame.Transform, "SettingsTitle", Pin.Top, new Vector2(0f, 20f), new Vector2(700f, 100f), "SETTINGS", 72f, Ink, Align.Center);
+        var bindingsPanel = BindingsScreen.Build(root, out var bindingsBack);
+        bindings = bindingsPanel;
+        SettingsRows.Build<SoundManagerForLevel>(frame.Transform, root.GameObject, services.Music, () =>
+        {
+            holder.SetActive(false);
+            bindingsPanel.SetActive(true);
+        });
+        OnClick(bindingsBack, () =>
+        {
+            bindingsPanel.SetActive(false);
+            holder.SetActive(true);
+        });
         var flowHolder = root.GameObject;
         Button(frame.Transform, "ExitSetting", Pin.Top, new Vector2(0f, SettingsRows.BelowRows), new Vector2(520f, 84f), "CLOSE", 40f,
             () => flowHolder.GetComponent<GoPause>()?.ExitSetting());

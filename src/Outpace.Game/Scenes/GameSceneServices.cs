@@ -44,9 +44,10 @@ internal sealed class GameSceneServices
         var musicObject = engine.CreateObject("Music");
         musicObject.AddComponent<MusicManager>().SceneName = map.SceneName;
         var music = musicObject.AddComponent<AudioSource>();
+        music.IsMusic = true;
         var player = musicObject.AddComponent<AudioManager>();
         player.audioSource = music;
-        player.musicTracks = MusicTracks.All(engine);
+        player.composing = MusicTracks.Composing(engine);
         var levelMusic = musicObject.AddComponent<LevelMusic>();
         levelMusic.musicAudio = music;
         levelMusic.soundEffectsAudio = [effectsSource];

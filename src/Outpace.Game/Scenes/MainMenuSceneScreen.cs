@@ -29,6 +29,7 @@ internal static class MainMenuSceneScreen
     private static readonly Color Gold = Color.FromHex(0xFFC83D);
     private static readonly Color Orange = Color.FromHex(0xFF7A1A);
     private static readonly Color Green = Color.FromHex(0x2FB457);
+    private static readonly Color Alarm = Color.FromHex(0xFF5A4A);
     private static readonly Color Shade = new(0.07f, 0.1f, 0.16f, 0.72f);
     private static readonly Color PanelShade = new(0.07f, 0.09f, 0.14f, 0.92f);
     private static readonly Color Veil = new(0.02f, 0.03f, 0.06f, 0.55f);
@@ -55,15 +56,18 @@ internal static class MainMenuSceneScreen
         coin.RaycastTarget = false;
         var coinsText = Label(topBar.Transform, "coinsText", Pin.Right, new Vector2(-28f, 0f), new Vector2(250f, 90f), "0", 58f, Gold, Align.Right);
 
-        var main = BuildMainPanel(root, out var bestTime, out var playButton, out var achievementsButton, out var mainSettings);
+        var main = BuildMainPanel(root, out var bestTime, out var bestTimeMap, out var playButton, out var achievementsButton, out var mainSettings, out var quitButton);
         var selection = Panel(root, "Selection", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
         var garage = BuildGarage(engine, selection.Transform, showcase, out var cars, out var garageBack);
         var maps = BuildMapPanel(engine, selection.Transform, showcase, out var mapSelector, out var mapBack);
         cars.MapSelector = maps;
         var settingsButton = Button(selection.Transform, "SettingsButton", Pin.TopRight, new Vector2(-40f, 30f), new Vector2(250f, 96f), "SETTINGS", 38f, null);
-        var settings = BuildSettings(selection.Transform, canvas, music, out var closeSettings);
+        var settings = BuildSettings(selection.Transform, canvas, music, out var closeSettings, out var bindingsBack);
         var achievements = BuildAchievements(root, canvas, out var closeAchievements);
         var loading = BuildLoading(root, canvas, out var loadingMap);
+        var quit = BuildQuitConfirmation(root, engine, out var keepPlaying);
+        OnClick(quitButton, () => Swap(main, quit));
+        OnClick(keepPlaying, () => Swap(quit, main));
         maps.GetComponent<MapCaption>()!.titleCopy = loadingMap;
         // The camera stays on the map while its scene loads.
         showcase.Camera.mapPanels = [maps, loading];
@@ -81,6 +85,8 @@ internal static class MainMenuSceneScreen
         var menu = canvas.AddComponent<MainMenu>();
         menu.besttime = bestTime;
         menu.coinsText = coinsText;
+        menu.besttimeMap = bestTimeMap;
+        menu.mapTitles = MapTitles();
         var play = canvas.AddComponent<MainMenuPlay>();
         play.Canvas1 = main;
         play.Canvas2 = selection;
@@ -98,12 +104,14 @@ internal static class MainMenuSceneScreen
         var returnTo = canvas.AddComponent<settingsmenu>();
         returnTo.SelectCar = garage;
         returnTo.SelectMap = maps;
+        returnTo.MainPanel = main;
+        returnTo.Selection = selection;
 
         OnClick(playButton, play.GoPlay);
         OnClick(mainSettings, () =>
         {
             play.GoPlay();
-            returnTo.PressButton(1);
+            returnTo.PressButton(settingsmenu.FromMainPanel);
             open.Setting();
         });
         OnClick(achievementsButton, () => Swap(main, achievements));
@@ -121,23 +129,27 @@ internal static class MainMenuSceneScreen
             returnTo.ExitSettings();
         });
 
-        canvas.AddComponent<MenuBack>().backButtons = [ButtonOf(closeSettings), ButtonOf(closeAchievements), ButtonOf(mapBack), ButtonOf(garageBack)];
+        canvas.AddComponent<MenuBack>().backButtons = [ButtonOf(keepPlaying), bindingsBack, ButtonOf(closeSettings), ButtonOf(closeAchievements), ButtonOf(mapBack), ButtonOf(garageBack)];
+        MainMenuScenePresentation.Build(engine, showcase, main.Transform);
         // Keyboard and gamepad players start on PLAY.
         main.AddComponent<PanelFocus>().candidates = [ButtonOf(playButton)];
     }
 
-    private static GameObject BuildMainPanel(Transform root, out Text bestTime, out GameObject play, out GameObject achievements, out GameObject settings)
+    private static GameObject BuildMainPanel(Transform root, out Text bestTime, out Text bestTimeMap, out GameObject play, out GameObject achievements, out GameObject settings, out GameObject quit)
     {
         var main = Panel(root, "MainPanel", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
         var t = main.Transform;
         Panel(t, "MainCard", Pin.TopLeft, new Vector2(Left - 50f, 170f), new Vector2(ColumnWidth + 220f, 760f), Shade);
         Label(t, "Title", Pin.TopLeft, new Vector2(Left - 10f, 190f), new Vector2(1000f, 190f), "OUTPACE", 190f, Gold, Align.Left);
         Label(t, "Tagline", Pin.TopLeft, new Vector2(Left, 380f), new Vector2(1000f, 60f), "Outrun the police. Last as long as you can.", 42f, Ink, Align.Left);
-        bestTime = Label(t, "besttime", Pin.TopLeft, new Vector2(Left, 450f), new Vector2(ColumnWidth, 60f), MainMenu.NoBestTime, 44f, Muted, Align.Left);
+        bestTime = Label(t, "besttime", Pin.TopLeft, new Vector2(Left, 450f), new Vector2(380f, 60f), MainMenu.NoBestTime, 44f, Muted, Align.Left);
+        bestTimeMap = Label(t, "besttimeMap", Pin.TopLeft, new Vector2(Left + 390f, 450f), new Vector2(ColumnWidth - 390f, 60f), "", 44f, Gold, Align.Left);
         play = Button(t, "GoPlay", Pin.TopLeft, new Vector2(Left, 540f), new Vector2(ColumnWidth, 120f), "PLAY", 66f, null);
         Accent(play, Orange);
         achievements = Button(t, "OpenAchievements", Pin.TopLeft, new Vector2(Left, 685f), new Vector2(ColumnWidth, 92f), "ACHIEVEMENTS", 42f, null);
-        settings = Button(t, "MainSettings", Pin.TopLeft, new Vector2(Left, 795f), new Vector2(ColumnWidth, 92f), "SETTINGS", 42f, null);
+        float half = (ColumnWidth - 20f) / 2f;
+        settings = Button(t, "MainSettings", Pin.TopLeft, new Vector2(Left, 795f), new Vector2(half, 92f), "SETTINGS", 42f, null);
+        quit = Button(t, "Quit", Pin.TopLeft, new Vector2(Left + half + 20f, 795f), new Vector2(half, 92f), "QUIT", 42f, null);
         return main;
     }
 
@@ -193,8 +205,11 @@ internal static class MainMenuSceneScreen
         OnClick(shop.Previous, cars.SelectPreviousCar);
         OnClick(shop.Next, cars.SelectNextCar);
         OnClick(shop.Buy, cars.BuySelectedCar);
+        var shown = cars;
+        var carGuard = AddNotEnoughCoins(shop, () => shown.selectedCarIndex >= 1 && shown.selectedCarIndex < CarSelection.LastBuyableCar ? shown.pricecar[shown.selectedCarIndex] : null);
         OnClick(shop.Select, cars.StartGame);
-        garage.AddComponent<PanelFocus>().candidates = [ButtonOf(shop.Select), ButtonOf(shop.Buy)];
+        garage.AddComponent<PanelFocus>().candidates = [ButtonOf(shop.Select), ButtonOf(shop.Buy), ButtonOf(shop.Next)];
+        BrowseWithArrows(shop, carGuard, cars.SelectPreviousCar, cars.SelectNextCar);
         return garage;
     }
 
@@ -211,13 +226,10 @@ internal static class MainMenuSceneScreen
         var catalog = MapCatalog.Maps;
         selector.mapPrefabs = new Template[catalog.Count];
         selector.pricemap = new int[catalog.Count];
-        var titles = new string[catalog.Count];
         for (int i = 0; i < catalog.Count; i++)
         {
             selector.mapPrefabs[i] = MainMenuSceneShowcase.MapModel(catalog[i]);
             selector.pricemap[i] = catalog[i].Price;
-            // "Forest 2" is the forest map's scene; the menu calls it by its first word.
-            titles[i] = catalog[i].SceneName.Split(' ')[0].ToUpperInvariant();
         }
         selector.MapPriceObj = shop.PriceObject;
         selector.MapPrice = shop.Price;
@@ -228,27 +240,34 @@ internal static class MainMenuSceneScreen
         caption.selector = selector;
         caption.title = shop.Name;
         caption.note = note;
-        caption.titles = titles;
+        caption.titles = MapTitles();
         caption.notes = MapNotes;
 
         OnClick(shop.Previous, selector.SelectPreviousMap);
         OnClick(shop.Next, selector.SelectNextMap);
         OnClick(shop.Buy, selector.BuySelectedCar);
+        var maps = selector;
+        var mapGuard = AddNotEnoughCoins(shop, () => maps.selectedMapIndex is 1 or 2 ? maps.pricemap[maps.selectedMapIndex] : null);
         OnClick(shop.Select, selector.StartGame);
         panel.AddComponent<PanelFocus>().candidates = [ButtonOf(shop.Select), ButtonOf(shop.Buy), ButtonOf(shop.Next)];
+        BrowseWithArrows(shop, mapGuard, selector.SelectPreviousMap, selector.SelectNextMap);
         return panel;
     }
 
-    private static GameObject BuildSettings(Transform parent, GameObject canvas, AudioSource music, out GameObject close)
+    private static GameObject BuildSettings(Transform parent, GameObject canvas, AudioSource music, out GameObject close, out Button bindingsBackButton)
     {
         var holder = Panel(parent, "Settings", Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
-        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 110f), new Vector2(1000f, 820f), PanelShade).Transform;
-        Label(frame, "SettingsTitle", Pin.Top, new Vector2(0f, 30f), new Vector2(900f, 100f), "SETTINGS", 80f, Gold, Align.Center);
+        var frame = Panel(holder.Transform, "SettingsFrame", Pin.Top, new Vector2(0f, 90f), new Vector2(SettingsRows.FrameWidth, SettingsRows.BelowRows + 100f), PanelShade).Transform;
+        Label(frame, "SettingsTitle", Pin.Top, new Vector2(0f, 20f), new Vector2(900f, 100f), "SETTINGS", 72f, Gold, Align.Center);
 
+        var bindings = BindingsScreen.Build(parent, out var bindingsBack);
         // On the always-shown canvas, so the volumes are set up when the menu starts, not when the panel opens.
-        SettingsRows.Build<SoundManager>(frame, canvas, music);
+        SettingsRows.Build<SoundManager>(frame, canvas, music, () => Swap(holder, bindings));
+        OnClick(bindingsBack, () => Swap(bindings, holder));
+        bindingsBackButton = ButtonOf(bindingsBack);
+        bindings.AddComponent<PanelFocus>().candidates = [ButtonOf(bindingsBack)];
 
-        close = Button(frame, "CloseSettings", Pin.Top, new Vector2(0f, 680f), new Vector2(520f, 100f), "CLOSE", 48f, null);
+        close = Button(frame, "CloseSettings", Pin.Top, new Vector2(0f, SettingsRows.BelowRows), new Vector2(520f, 84f), "CLOSE", 44f, null);
         Accent(close, Orange);
         holder.AddComponent<PanelFocus>().candidates = [ButtonOf(close)];
         holder.SetActive(false);
@@ -285,6 +304,30 @@ internal static class MainMenuSceneScreen
         return holder;
     }
 
+    /// <summary>The maps as the menu calls them: "Forest 2" is the forest map's scene, named by its first word.</summary>
+    private static string[] MapTitles()
+    {
+        var catalog = MapCatalog.Maps;
+        var titles = new string[catalog.Count];
+        for (int i = 0; i < catalog.Count; i++)
+            titles[i] = catalog[i].SceneName.Split(' ')[0].ToUpperInvariant();
+        return titles;
+    }
+
+    /// <summary>"Quit Outpace?": Enter (or the pointer on QUIT) leaves the game, Esc or CANCEL goes back.</summary>
+    private static GameObject BuildQuitConfirmation(Transform root, GameEngine engine, out GameObject cancel)
+    {
+        var holder = Panel(root, "QuitConfirmation", Pin.Stretch, Vector2.Zero, Vector2.Zero, Veil);
+        var frame = Panel(holder.Transform, "QuitFrame", Pin.Center, Vector2.Zero, new Vector2(900f, 360f), PanelShade).Transform;
+        Label(frame, "QuitQuestion", Pin.Top, new Vector2(0f, 40f), new Vector2(800f, 100f), "Quit Outpace?", 72f, Ink, Align.Center);
+        var yes = Button(frame, "QuitYes", Pin.Top, new Vector2(-200f, 200f), new Vector2(340f, 100f), "QUIT", 48f, engine.Quit);
+        Accent(yes, Orange);
+        cancel = Button(frame, "QuitNo", Pin.Top, new Vector2(200f, 200f), new Vector2(340f, 100f), "CANCEL", 48f, null);
+        holder.AddComponent<PanelFocus>().candidates = [ButtonOf(yes)];
+        holder.SetActive(false);
+        return holder;
+    }
+
     private static GameObject BuildLoading(Transform root, GameObject canvas, out Text mapName)
     {
         var holder = Panel(root, "Loading", Pin.Stretch, Vector2.Zero, Vector2.Zero, PanelShade);
@@ -302,7 +345,7 @@ internal static class MainMenuSceneScreen
         string PriceObject, string Price, string SelectCaption, string Previous, string Next);
 
     private readonly record struct ShopPanel(GameObject Panel, GameObject Back, Text Name, GameObject PriceObject, Text Price,
-        GameObject Buy, GameObject Select, GameObject Previous, GameObject Next);
+        GameObject Buy, GameObject Select, GameObject Previous, GameObject Next, GameObject Notice);
 
     /// <summary>
     /// A panel to browse items with arrows either side of the showcase, a title and the item's name on the
@@ -323,8 +366,52 @@ internal static class MainMenuSceneScreen
         Accent(select, Orange);
         var previous = Button(t, names.Previous, Pin.Right, new Vector2(-990f, 40f), new Vector2(110f, 150f), "<", 80f, null);
         var next = Button(t, names.Next, Pin.Right, new Vector2(-60f, 40f), new Vector2(110f, 150f), ">", 80f, null);
-        return new ShopPanel(panel, back, name, priceObject, price, buy, select, previous, next);
+        var notice = Label(t, names.Panel + "NotEnoughCoins", Pin.TopLeft, new Vector2(Left, 700f), new Vector2(ColumnWidth, 80f), NotEnoughCoins.Notice, 40f, Alarm, Align.Right).GameObject;
+        notice.SetActive(false);
+        return new ShopPanel(panel, back, name, priceObject, price, buy, select, previous, next, notice);
     }
+
+    /// <summary>
+    /// In a shop Left/Right browse the items wherever the focus is; Up/Down move between the rows. SELECT
+    /// and BUY take turns in one place, so a focus on the one that went away moves to the other (or to
+    /// the next arrow when BUY is out of reach).
+    /// </summary>
+    private static void BrowseWithArrows(ShopPanel shop, NotEnoughCoins guard, Action previous, Action next)
+    {
+        var select = ButtonOf(shop.Select);
+        var buy = ButtonOf(shop.Buy);
+        var nextButton = ButtonOf(shop.Next);
+        var buttons = new List<Button>();
+        shop.Panel.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            button.Browse = direction =>
+            {
+                var ui = button.Engine.Ui;
+                bool onTheBuyPlace = ui.Focused == select || ui.Focused == buy;
+                (direction < 0 ? previous : next)();
+                if (!onTheBuyPlace)
+                    return;
+                ui.Focus(select.GameObject.ActiveSelf ? select : buy.GameObject.ActiveSelf && guard.Affordable ? buy : nextButton);
+            };
+        }
+    }
+
+    private static NotEnoughCoins AddNotEnoughCoins(ShopPanel shop, Func<int?> price)
+    {
+        var guard = shop.Panel.AddComponent<NotEnoughCoins>();
+        guard.BuyButton = ButtonOf(shop.Buy);
+        guard.notice = shop.Notice;
+        guard.shownPrice = price;
+        var sound = shop.Panel.AddComponent<AudioSource>();
+        sound.Clip = RefusedClip();
+        guard.refusedSound = sound;
+        return guard;
+    }
+
+    /// <summary>Two short low notes falling: "no".</summary>
+    private static AudioClip RefusedClip() => Synth.Clip("Refused", Synth.Concat(
+        Synth.Tone(220f, 0.07f, Waveform.Square, 0.25f), Synth.Silence(0.03f), Synth.Tone(165f, 0.12f, Waveform.Square, 0.25f)));
 
     /// <summary>A rating bar of the garage's card: a caption and a slider that only shows a value.</summary>
     private static Slider StatRow(Transform card, string name, string caption, int row, float max)

@@ -4,7 +4,7 @@ using Outpace.Engine.Input;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Content;
-using Outpace.Game.World;
+using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Scenes;
 
@@ -47,7 +47,7 @@ public static class SandboxPhysicsCorner
                 var origin = new Vector3(x * TileCells + TileCells / 2f, 0f, FloorEdge + z * TileCells + TileCells / 2f);
                 var mesh = TerrainMesh(origin);
                 var tile = Model(engine, corner, $"Hills {x},{z}", mesh);
-                tile.Tag = TerrainController.TerrainTag;
+                tile.Tag = Tags.Terrain;
                 tile.Transform.Position = origin;
                 tile.AddComponent<MeshCollider>().Mesh = mesh;
             }
@@ -72,24 +72,9 @@ public static class SandboxPhysicsCorner
         body.CenterOfMass = new Vector3(0f, 0.3f, 0f);
         body.AngularDrag = 0.1f;
 
-        string[] names = ["FrontLeft", "FrontRight", "RearLeft", "RearRight"];
-        var tyre = new ModelBuilder().Cylinder(Vector3.Zero, 0.33f, 0.25f, Color.FromHex(0x222222), Rotations.Euler(0f, 0f, 90f), 12).ToMesh("Tyre");
-        var wheels = new WheelCollider[4];
-        var views = new Transform[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var mount = engine.CreateObject(names[i], car.Transform);
-            mount.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.85f : 0.85f, 0.45f, i < 2 ? 1.35f : -1.3f);
-            var wheel = mount.AddComponent<WheelCollider>();
-            wheel.Radius = 0.33f;
-            wheel.SuspensionDistance = 0.25f;
-            wheel.ForceAppPointDistance = 0.1f;
-            wheel.SuspensionSpring = new SuspensionSpring(35000f, 4000f, 0.5f);
-            wheels[i] = wheel;
-            var view = engine.CreateObject(names[i] + "Tyre", car.Transform);
-            view.AddComponent<MeshRenderer>().Mesh = tyre;
-            views[i] = view.Transform;
-        }
+        var (wheels, views) = SandboxWheels.Add(engine, car, 0.85f, 1.35f, -1.3f, new SuspensionSpring(35000f, 4000f, 0.5f));
+        // Its driver's seat: a car roster of the scene can hand the keyboard to this car and away from it.
+        car.AddComponent<UserControl>();
         var driver = car.AddComponent<KeyboardDriver>();
         driver.Wheels = wheels;
         driver.Views = views;
@@ -148,9 +133,10 @@ public static class SandboxPhysicsCorner
         protected override void OnFrame()
         {
             var input = Engine.Input;
-            throttle = input.GetAxis("Vertical");
-            steer = input.GetAxis("Horizontal");
-            handbrake = input.GetKey(Key.Space);
+            bool driven = DriverSeat.HasDriver(GameObject);
+            throttle = driven ? input.GetAxis("Vertical") : 0f;
+            steer = driven ? input.GetAxis("Horizontal") : 0f;
+            handbrake = driven && input.GetKey(Key.Space);
             for (int i = 0; i < Wheels.Length && i < Views.Length; i++)
             {
                 Wheels[i].GetWorldPose(out var position, out var rotation);

@@ -33,6 +33,7 @@ public static class SandboxScene
         }
         SandboxWidgets.Build(engine);
         SandboxPhysicsCorner.Build(engine);
+        SandboxCars.Build(engine);
     }
 
     private static GameObject AddModel(GameEngine engine, string name, ModelBuilder model)

@@ -14,7 +14,8 @@ public static class AdSettings
 
     public static string RewardedAdKeyword => Read("RewardedAdKeyword");
 
-    private static string Read(string key)
+    /// <summary>A build-time setting of the game's project file, or "" when it has none.</summary>
+    internal static string Read(string key)
     {
         foreach (var attribute in typeof(AdSettings).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
         {

@@ -14,6 +14,9 @@ internal sealed class HouseBanner(GameEngine engine, HouseAdDriver driver, AdSiz
     /// <summary>Reference pixels per banner point: a phone-like density on the 1920 × 1080 canvas.</summary>
     public const float PointScale = 2.4f;
 
+    /// <summary>Reference pixels between the strip and the screen edge.</summary>
+    public const float EdgeMargin = 8f;
+
     private GameObject? view;
     private bool hidden;
     private bool destroyed;
@@ -55,7 +58,9 @@ internal sealed class HouseBanner(GameEngine engine, HouseAdDriver driver, AdSiz
             return;
         var canvas = UiKit.CreateCanvas(engine, "Banner", sortOrder: 500);
         var anchor = position == AdPosition.Bottom ? new Vector2(0.5f, 0f) : new Vector2(0.5f, 1f);
-        var strip = UiKit.CreateImage(canvas.Transform, "BannerAd", anchor, Vector2.Zero,
+        // A small margin keeps the outline and rounded corners off the screen's edge at every window size.
+        var margin = new Vector2(0f, position == AdPosition.Bottom ? EdgeMargin : -EdgeMargin);
+        var strip = UiKit.CreateImage(canvas.Transform, "BannerAd", anchor, margin,
             new Vector2(size.Width, size.Height) * PointScale, Color.FromHex(0xFFF4D6), ImageShape.RoundedRectangle);
         strip.CornerRadius = 10f;
         strip.OutlineWidth = 3f;

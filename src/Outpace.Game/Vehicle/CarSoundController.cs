@@ -35,7 +35,7 @@ public sealed class CarSoundController : Component
     {
         CarController = GetComponent<CarController>();
         MusicValue = Engine.Preferences.GetInt("EffectValue", 1);
-        Canvas = Engine.FindWithTag("Canvas");
+        Canvas = Engine.FindWithTag(Tags.Canvas);
         goPause = Canvas?.GetComponent<GoPause>();
         if (SlipSource is not null)
             SlipSource.Volume = 0f;

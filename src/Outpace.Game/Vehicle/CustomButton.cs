@@ -4,7 +4,7 @@ namespace Outpace.Game.Vehicle;
 
 /// <summary>
 /// A pedal: a button that reports whether it is held down now. The pointer holds it, and so can the
-/// keyboard or a gamepad through <see cref="Hold"/>, which is how the gas key presses the gas pedal.
+/// keyboard or a gamepad through <see cref="Selectable.Hold"/>, which is how the gas key presses the gas pedal.
 /// </summary>
 public sealed class CustomButton : Selectable
 {
@@ -13,15 +13,6 @@ public sealed class CustomButton : Selectable
     public event Action? Released;
 
     public bool ButtonIsPressed => IsPointerDown;
-
-    /// <summary>Presses or lets go of the button as a device other than the pointer does.</summary>
-    public void Hold(bool down)
-    {
-        if (down)
-            BeginPress();
-        else
-            EndPress();
-    }
 
     protected override void OnPressed() => Pressed?.Invoke();
 

@@ -1,31 +1,28 @@
 using Outpace.Engine.Core;
-using Outpace.Engine.Input;
+using Outpace.Game.Controls;
 
 namespace Outpace.Game.Vehicle;
 
 /// <summary>
-/// Lets the keyboard, a gamepad and the driving bot work the on-screen controls: the gas keys (W, Up,
-/// right trigger) hold the gas pedal, the brake keys (S, Down, left trigger) the other pedal, and the
-/// steering keys (A/D, Left/Right, left stick) move the slider, which springs back to the centre when
-/// they let go. The steering wheel follows the "Horizontal" axis by itself.
+/// Lets the keyboard, a gamepad, an input script and the driving bot (which presses the same keys and holds
+/// the same axis) work the on-screen controls, shown or not: the gas keys (W, Up, right trigger, or as
+/// rebound) hold the gas pedal, the brake keys (S, Down, left trigger) the other pedal, and the
+/// "Horizontal" axis (A/D, Left/Right, left stick) moves the slider, which springs back to the centre when
+/// it lets go. The steering wheel follows the "Horizontal" axis by itself.
 /// </summary>
 public sealed class DesktopControls : Component
 {
-    /// <summary>Slider travel per second while a steering key is held, and back to the centre.</summary>
+    /// <summary>Slider travel per second while a steering key is held.</summary>
     internal const float SteerRate = 3.5f;
-    private const float ReturnRate = 5f;
-    private const float TriggerThreshold = 0.25f;
+
+    /// <summary>Slider travel per second back to the centre once the steering lets go.</summary>
+    internal const float ReturnRate = 5f;
 
     private bool holdingGas;
     private bool holdingBrake;
     private bool steeringSlider;
 
     public MobileControlUI? Controls { get; set; }
-
-    /// <summary>Set by the driving bot: gas held, and steering −1..1.</summary>
-    public bool BotGas { get; set; }
-
-    public float BotSteer { get; set; }
 
     protected override void OnCreate() => Controls ??= GetComponent<MobileControlUI>();
 
@@ -42,9 +39,9 @@ public sealed class DesktopControls : Component
         if (ui is null)
             return;
         var input = Engine.Input;
-        var pad = input.Gamepad;
-        bool gas = BotGas || input.GetKey(Key.W) || input.GetKey(Key.Up) || pad.Connected && pad.RightTrigger > TriggerThreshold;
-        bool brake = input.GetKey(Key.S) || input.GetKey(Key.Down) || pad.Connected && pad.LeftTrigger > TriggerThreshold;
+        var bindings = ControlBindings.Of(Engine);
+        bool gas = bindings.Held(input, ControlAction.Gas);
+        bool brake = bindings.Held(input, ControlAction.Brake);
         holdingGas = Follow(ui.AccelerationButton, gas, holdingGas);
         holdingBrake = Follow(ui.DecelerationButton, brake, holdingBrake);
 
@@ -54,7 +51,7 @@ public sealed class DesktopControls : Component
             steeringSlider = false;
             return;
         }
-        float steer = BotSteer != 0f ? BotSteer : input.GetAxisRaw("Horizontal");
+        float steer = input.GetAxisRaw("Horizontal");
         if (steer == 0f && !steeringSlider)
             return;
         // The slider's value runs opposite to the steering it gives; let go, it slides back to the centre.

@@ -1,4 +1,5 @@
 using Outpace.Engine.Core;
+using Outpace.Game.Controls;
 
 namespace Outpace.Game.Vehicle;
 
@@ -28,8 +29,11 @@ public sealed class UserControl : Component
     /// <summary>Re-reads the stored control scheme; the run calls it again on resume.</summary>
     public void CheckController() => selectedControlOption = Engine.Preferences.GetInt("SelectedControlOption", 1);
 
+    private ControlBindings? bindings;
+
     protected override void OnCreate()
     {
+        bindings = ControlBindings.Of(Engine);
         ControlledCar = GetComponent<CarController>();
         CurrentUIControl = Engine.Find<MobileControlUI>();
         CheckController();
@@ -55,8 +59,9 @@ public sealed class UserControl : Component
             var input = Engine.Input;
             Horizontal = input.GetAxis("Horizontal");
             Vertical = input.GetAxis("Vertical");
-            Brake = input.GetButton("Jump");
         }
+        // The handbrake has no on-screen control: its key or pad button works with either panel.
+        Brake = bindings is not null && bindings.Held(Engine.Input, ControlAction.Handbrake);
         Horizontal = DeadZone(Horizontal);
         ControlledCar?.UpdateControls(Horizontal, Vertical, Brake);
     }

@@ -34,10 +34,10 @@ public sealed class PlaceObjects : Component
             var origin = RandomPointAboveTerrain(controller.TerrainSize);
             if (!physics.Raycast(origin, -Vector3.UnitY, out var ground))
                 continue;
-            if (!(ground.Point.Y > waterHeight) || !ground.GameObject.CompareTag(TerrainController.TerrainTag))
+            if (!(ground.Point.Y > waterHeight) || !ground.GameObject.CompareTag(Tags.Terrain))
                 continue;
             var rotation = Rotations.AngleAxis(random.Range(0f, 360f), Vector3.UnitY);
-            if (!physics.BoxCast(origin, sizes[a], rotation, -Vector3.UnitY, out var sweep) || !sweep.GameObject.CompareTag(TerrainController.TerrainTag))
+            if (!physics.BoxCast(origin, sizes[a], rotation, -Vector3.UnitY, out var sweep) || !sweep.GameObject.CompareTag(Tags.Terrain))
                 continue;
             Engine.Spawn(placeables[a], new Vector3(origin.X, ground.Point.Y, origin.Z), rotation, Transform);
         }

@@ -59,7 +59,7 @@ public sealed class SpawnOnGround : Component
         {
             var prop = collider.GameObject;
             var offset = prop.Transform.Position - centre;
-            if (prop.CompareTag(MapWorld.ObstacleTag) && new Vector2(offset.X, offset.Z).Length() < startAreaRadius)
+            if (prop.CompareTag(Tags.Obstacle) && new Vector2(offset.X, offset.Z).Length() < startAreaRadius)
                 prop.Destroy();
         }
         inStartArea.Clear();
@@ -69,7 +69,7 @@ public sealed class SpawnOnGround : Component
     private float HeightOverGround(Transform player)
     {
         // The ray starts inside the player's own colliders, which it therefore does not see.
-        if (Engine.Physics.Raycast(player.Position, -Vector3.UnitY, out var hit, MaxKeptLift) && hit.GameObject.CompareTag(TerrainController.TerrainTag))
+        if (Engine.Physics.Raycast(player.Position, -Vector3.UnitY, out var hit, MaxKeptLift) && hit.GameObject.CompareTag(Tags.Terrain))
             return player.Position.Y - hit.Point.Y;
         return lift;
     }

@@ -11,14 +11,14 @@ namespace Outpace.Game.World;
 /// tiles around the player's tile, 3 × 3 around each followed object. Tiles that leave every square are
 /// switched off and come back unchanged; switched-off tiles beyond <see cref="destroyDistance"/> are destroyed
 /// at the next change. Everything lives under one level root, "Level", which <see cref="PlayerZero"/> may move.
-/// Tile work happens only in frames where a centre tile changes.
+/// Tile work happens only in frames where a centre tile changes; the ground of the ring of tiles just outside
+/// the player's square is built ahead on worker threads, into the lists of destroyed tiles where there are
+/// any, and a tile still enters the world in the frame the square reaches it (building it there if a worker is late), so
+/// the world is the same whatever the threads do.
 /// </summary>
 public sealed class TerrainController : Component
 {
     public const string LevelName = "Level";
-    public const string TerrainTag = "Terrain";
-    public const string EnemyTag = "Enemy";
-    public const string PlayerTag = "Player";
 
     public Template? terrainTilePrefab;
     public Vector3 terrainSize = new(20f, 1f, 20f);
@@ -50,6 +50,19 @@ public sealed class TerrainController : Component
     private readonly HashSet<GameObject> requiredTiles = [];
     private readonly List<TileCoord> doomedKeys = [];
     private readonly List<Collider> overlaps = [];
+    // Lists and meshes of tiles that went away, which new tiles build into instead of making their own.
+    private readonly Stack<TerrainTileBuffers> spareBuffers = [];
+    // Ground of tiles not in the world yet, building on worker threads: the ring just outside the player's
+    // square, asked for whenever the square moves, and every missing tile of a square about to be filled.
+    private readonly Dictionary<TileCoord, TerrainTileJob> aheadJobs = [];
+    private readonly Stack<TerrainTileJob> idleJobs = [];
+    private readonly List<TileCoord> staleJobs = [];
+    // Jobs given up on while a worker was still on them; they go back to the idle ones once finished.
+    private readonly List<TerrainTileJob> lateJobs = [];
+
+    // How long a frame waits for a worker that has a tile in hand before building the ground itself: the
+    // ground is the same either way, so this only bounds the frame when the machine has set the worker aside.
+    private static readonly TimeSpan LateWorkerWait = TimeSpan.FromMilliseconds(1);
     private TileCoord[] centerTiles = [];
     private TileCoord[] previousCenterTiles = [];
     private bool havePreviousCenterTiles;
@@ -72,6 +85,9 @@ public sealed class TerrainController : Component
     /// <summary>Every tile that exists, switched on or off, by its coordinates.</summary>
     public IReadOnlyDictionary<TileCoord, GameObject> TerrainTiles => terrainTiles;
 
+    /// <summary>Tiles switched on round the followed objects since the last change.</summary>
+    public int ActiveTileCount => previousTileObjects.Count;
+
     /// <summary>Tiles built since the controller was created.</summary>
     public int TilesCreated { get; private set; }
 
@@ -91,9 +107,9 @@ public sealed class TerrainController : Component
 
     protected override void OnStart()
     {
-        playerTransform = Engine.FindWithTag(PlayerTag)?.Transform ?? playerTransform;
+        playerTransform = Engine.FindWithTag(Tags.Player)?.Transform ?? playerTransform;
         enemy.Clear();
-        Engine.FindAllWithTag(EnemyTag, enemy);
+        Engine.FindAllWithTag(Tags.Enemy, enemy);
         for (int i = 0; i < enemy.Count; i++)
             enemy[i].Transform.SetParent(null);
         InitialLoad();
@@ -105,7 +121,7 @@ public sealed class TerrainController : Component
             return;
         var level = Level.Transform;
         enemy.Clear();
-        Engine.FindAllWithTag(EnemyTag, enemy);
+        Engine.FindAllWithTag(Tags.Enemy, enemy);
         for (int i = 0; i < enemy.Count; i++)
             enemy[i].Transform.SetParent(level);
 
@@ -117,7 +133,10 @@ public sealed class TerrainController : Component
             centerTiles[i + 1] = TileFromPosition(gameTransforms[i].LocalPosition);
 
         if (!havePreviousCenterTiles || HaveTilesChanged(centerTiles))
+        {
             UpdateTiles();
+            BuildRingAhead(centerTiles[0]);
+        }
 
         (previousCenterTiles, centerTiles) = (centerTiles, previousCenterTiles);
         havePreviousCenterTiles = true;
@@ -147,10 +166,16 @@ public sealed class TerrainController : Component
         {
             // Switched off first so that the old tiles leave physics now, not at the end of the frame.
             Level.SetActive(false);
+            foreach (var tile in terrainTiles.Values)
+                Retire(tile);
             Engine.Destroy(Level);
             Level = null;
         }
         terrainTiles.Clear();
+        // Ground asked for the old world may not fit the new one (another seed moves the noise).
+        foreach (var job in aheadJobs.Values)
+            Idle(job);
+        aheadJobs.Clear();
         // The lists still name tiles of the old level root; forget them so the next frame rebuilds the square.
         previousTileObjects.Clear();
         havePreviousCenterTiles = false;
@@ -179,7 +204,7 @@ public sealed class TerrainController : Component
             {
                 float angle = MathF.Tau * s / samples;
                 var origin = new Vector3(near.X + MathF.Cos(angle) * ring * ringStep, top, near.Z + MathF.Sin(angle) * ring * ringStep);
-                if (!physics.Raycast(origin, -Vector3.UnitY, out var hit) || !hit.GameObject.CompareTag(TerrainTag))
+                if (!physics.Raycast(origin, -Vector3.UnitY, out var hit) || !hit.GameObject.CompareTag(Tags.Terrain))
                     continue;
                 if (hit.Point.Y < waterHeight + 0.5f || hit.Normal.Y < 0.94f)
                     continue;
@@ -209,7 +234,7 @@ public sealed class TerrainController : Component
         for (int i = 0; i < overlaps.Count; i++)
         {
             var other = overlaps[i].Transform;
-            if (!other.GameObject.CompareTag(TerrainTag) && (playerTransform is null || !other.IsChildOf(playerTransform)))
+            if (!other.GameObject.CompareTag(Tags.Terrain) && (playerTransform is null || !other.IsChildOf(playerTransform)))
                 return true;
         }
         return false;
@@ -270,6 +295,17 @@ public sealed class TerrainController : Component
     {
         tileObjects.Clear();
         var playerTile = centerTiles[0];
+        // Every missing tile goes to the workers first, so a square's tiles build side by side.
+        for (int c = 0; c < centerTiles.Length; c++)
+        {
+            var center = centerTiles[c];
+            int r = center == playerTile ? radiusToRender : 1;
+            for (int dx = -r; dx <= r; dx++)
+            {
+                for (int dz = -r; dz <= r; dz++)
+                    BuildAhead(new TileCoord(center.X + dx, center.Z + dz));
+            }
+        }
         for (int c = 0; c < centerTiles.Length; c++)
         {
             var center = centerTiles[c];
@@ -298,6 +334,7 @@ public sealed class TerrainController : Component
         {
             if (!tile.ActiveSelf && Vector3.Distance(playerPosition, tile.Transform.Position) > destroyDistance)
             {
+                Retire(tile);
                 Engine.Destroy(tile);
                 doomedKeys.Add(key);
             }
@@ -343,7 +380,31 @@ public sealed class TerrainController : Component
         mesh.NoiseScale = noiseScale;
         mesh.CellSize = cellSize;
         mesh.NoiseOffset = NoiseOffset(x, z);
-        mesh.Generate();
+        if (spareBuffers.TryPop(out var buffers))
+            mesh.UseBuffers(buffers);
+        // The ground was asked for ahead. The tile enters the world in the frame the player's square reaches
+        // it, whatever the threads do: with the worker's ground, or (a worker set aside by a busy machine)
+        // with ground built here, which is the same.
+        if (aheadJobs.Remove(new TileCoord(x, z), out var job))
+        {
+            if (!job.Wait(LateWorkerWait))
+            {
+                lateJobs.Add(job);
+                mesh.Generate();
+            }
+            else
+            {
+                if (job.Recipe == mesh.Recipe)
+                    mesh.Apply(ref job.Data);
+                else
+                    mesh.Generate();
+                idleJobs.Push(job);
+            }
+        }
+        else
+        {
+            mesh.Generate();
+        }
 
         Engine.Random.InitState(unchecked(seed + 100 * x + z));
         var placement = tile.GetComponent<PlaceObjects>();
@@ -354,6 +415,82 @@ public sealed class TerrainController : Component
         }
         RandomizeInitState();
         return tile;
+    }
+
+    /// <summary>
+    /// Asks the workers for the ground of the ring of tiles just outside the player's square, the tiles the
+    /// next border crossing brings in, and lets go of ground asked for earlier that the square has left behind.
+    /// </summary>
+    private void BuildRingAhead(TileCoord playerTile)
+    {
+        int r = radiusToRender + 1;
+        for (int d = -r; d <= r; d++)
+        {
+            BuildAhead(new TileCoord(playerTile.X + d, playerTile.Z - r));
+            BuildAhead(new TileCoord(playerTile.X + d, playerTile.Z + r));
+            if (d != -r && d != r)
+            {
+                BuildAhead(new TileCoord(playerTile.X - r, playerTile.Z + d));
+                BuildAhead(new TileCoord(playerTile.X + r, playerTile.Z + d));
+            }
+        }
+        for (int i = lateJobs.Count - 1; i >= 0; i--)
+        {
+            if (lateJobs[i].IsDone)
+            {
+                idleJobs.Push(lateJobs[i]);
+                lateJobs.RemoveAt(i);
+            }
+        }
+        staleJobs.Clear();
+        foreach (var (coord, job) in aheadJobs)
+        {
+            if (Math.Max(Math.Abs(coord.X - playerTile.X), Math.Abs(coord.Z - playerTile.Z)) > r + 1 && job.IsDone)
+                staleJobs.Add(coord);
+        }
+        for (int i = 0; i < staleJobs.Count; i++)
+        {
+            aheadJobs.Remove(staleJobs[i], out var job);
+            idleJobs.Push(job!);
+        }
+    }
+
+    /// <summary>Starts building tile <paramref name="coord"/>'s ground on a worker, unless the tile exists or is already on its way.</summary>
+    private void BuildAhead(TileCoord coord)
+    {
+        if (terrainTiles.ContainsKey(coord) || aheadJobs.ContainsKey(coord))
+            return;
+        var job = idleJobs.Count > 0 ? idleJobs.Pop() : new TerrainTileJob(new TerrainTileData());
+        job.Start(coord, RecipeOf(coord.X, coord.Z));
+        aheadJobs.Add(coord, job);
+    }
+
+    /// <summary>What tile (x, z)'s mesh component will be given: the values <see cref="CreateTile"/> sets and the heights the engine-wide switch picks.</summary>
+    private TerrainTileRecipe RecipeOf(int x, int z)
+    {
+        var noise = Engine.ClassWide.Of<TerrainNoise>();
+        return new TerrainTileRecipe(terrainSize, cellSize, NoiseOffset(x, z), noiseScale, gradient, noise.UsePerlinNoise ? null : noise.NoisePixels);
+    }
+
+    /// <summary>Takes a job back once its worker is done with it.</summary>
+    private void Idle(TerrainTileJob job)
+    {
+        // Only waited for, never used: a failed build of ground nobody wants is no error.
+        try
+        {
+            job.Wait();
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        idleJobs.Push(job);
+    }
+
+    /// <summary>Keeps a tile's lists and meshes for the next new tile; the tile itself is about to be destroyed.</summary>
+    private void Retire(GameObject tile)
+    {
+        if (tile.GetComponent<TerrainMeshComponent>() is { } mesh)
+            spareBuffers.Push(mesh.ReleaseBuffers());
     }
 
     /// <summary>Gives the shared generator a fresh state again after a seeded stretch.</summary>

@@ -8,7 +8,8 @@ namespace Outpace.Game.World;
 /// <summary>
 /// Lays out a flat-shaded terrain tile: every grid cell is two clockwise triangles with six vertices of
 /// their own, coloured by the gradient at each corner's raw noise value. The lists are allocated at
-/// their final size and written by index.
+/// their final size and written by index; lists and grids of a previous tile of the same size are
+/// written over rather than made anew.
 /// </summary>
 internal static class TerrainDraft
 {
@@ -21,11 +22,11 @@ internal static class TerrainDraft
     /// </summary>
     /// <remarks>Compiled optimised from the start: the first square of tiles is built before tiered compilation catches up.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static TerrainGrid Grid(Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale, ColorGradient? gradient, float[][]? pixels)
+    public static TerrainGrid Grid(Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale, ColorGradient? gradient, float[][]? pixels, TerrainGrid? reuse = null)
     {
         int xSegments = Math.Max(0, (int)MathF.Floor(terrainSize.X / cellSize));
         int zSegments = Math.Max(0, (int)MathF.Floor(terrainSize.Z / cellSize));
-        var grid = new TerrainGrid(xSegments, zSegments);
+        var grid = reuse is not null && reuse.XSegments == xSegments && reuse.ZSegments == zSegments ? reuse : new TerrainGrid(xSegments, zSegments);
         if (xSegments == 0 || zSegments == 0)
             return grid;
         for (int z = 0; z <= zSegments; z++)
@@ -39,26 +40,28 @@ internal static class TerrainDraft
         return grid;
     }
 
-    /// <summary>Builds the uncentred lists of the full tile.</summary>
+    /// <summary>Builds the uncentred lists of the full tile, into <paramref name="reuse"/>'s lists where they have the size.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static TerrainDraftLists Build(Vector3 terrainSize, TerrainGrid grid)
+    public static TerrainDraftLists Build(Vector3 terrainSize, TerrainGrid grid, TerrainDraftLists? reuse = null)
     {
         int xSegments = grid.XSegments;
         int zSegments = grid.ZSegments;
         if (xSegments <= 0 || zSegments <= 0)
             return new TerrainDraftLists([], [], [], []);
-        int n = GridTileMesh.VertexCount(xSegments, zSegments);
-        var vertices = new Vector3[n];
-        var triangles = new int[n];
-        var normals = new Vector3[n];
-        var colors = new Color[n];
+        var lists = Lists(GridTileMesh.VertexCount(xSegments, zSegments), reuse);
+        var (vertices, triangles, normals, colors) = lists;
+        int n = vertices.Length;
         var cellSize = new Vector2(terrainSize.X / xSegments, terrainSize.Z / zSegments);
         GridTileMesh.Lay(vertices, triangles, xSegments, zSegments, Vector2.Zero, cellSize, new Heights(grid, terrainSize.Y));
         GridTileMesh.Spread(colors, xSegments, zSegments, new Colors(grid));
         for (int t = 0; t < n; t += 3)
             normals[t] = normals[t + 1] = normals[t + 2] = Mesh.FaceNormal(vertices[t], vertices[t + 1], vertices[t + 2]);
-        return new TerrainDraftLists(vertices, triangles, normals, colors);
+        return lists;
     }
+
+    /// <summary>Lists of <paramref name="n"/> corners: <paramref name="reuse"/>'s when they have that size, else new ones.</summary>
+    private static TerrainDraftLists Lists(int n, TerrainDraftLists? reuse)
+        => reuse is { } old && old.Vertices.Length == n ? old : new TerrainDraftLists(new Vector3[n], new int[n], new Vector3[n], new Color[n]);
 
     /// <summary>
     /// The tile at half the grid's resolution, for drawing far away; null when the grid does not halve
@@ -66,14 +69,15 @@ internal static class TerrainDraft
     /// without a slit: border cells are fanned from their inner corner through the border's extra corners.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static TerrainDraftLists? BuildFar(Vector3 terrainSize, TerrainGrid grid)
+    public static TerrainDraftLists? BuildFar(Vector3 terrainSize, TerrainGrid grid, TerrainDraftLists? reuse = null)
     {
         int xSegments = grid.XSegments;
         int zSegments = grid.ZSegments;
         if (xSegments < 4 || zSegments < 4 || xSegments % 2 != 0 || zSegments % 2 != 0)
             return null;
         int cellsX = xSegments / 2, cellsZ = zSegments / 2;
-        var draft = new FarDraft(terrainSize, grid);
+        // Two triangles a cell, and one more for every extra corner the border keeps.
+        var draft = new FarDraft(terrainSize, grid, Lists(3 * (xSegments * zSegments / 2 + xSegments + zSegments), reuse));
         Span<int> ring = stackalloc int[8];
         for (int i = 0; i < cellsX; i++)
         {
@@ -132,10 +136,8 @@ internal static class TerrainDraft
     }
 
     /// <summary>The far tile's lists as they fill: three vertices of their own per triangle, like the full tile.</summary>
-    private sealed class FarDraft(Vector3 terrainSize, TerrainGrid grid)
+    private ref struct FarDraft(Vector3 terrainSize, TerrainGrid grid, TerrainDraftLists lists)
     {
-        // Two triangles a cell, and one more for every extra corner the border keeps.
-        private readonly TerrainDraftLists lists = Allocate(3 * (grid.XSegments * grid.ZSegments / 2 + grid.XSegments + grid.ZSegments));
         private int count;
 
         public void Triangle(int a, int b, int c)
@@ -153,13 +155,11 @@ internal static class TerrainDraft
             count += 3;
         }
 
-        public TerrainDraftLists ToLists() => count == lists.Vertices.Length
+        public readonly TerrainDraftLists ToLists() => count == lists.Vertices.Length
             ? lists
             : throw new InvalidOperationException($"the far tile made {count} corners, not {lists.Vertices.Length}");
 
-        private static TerrainDraftLists Allocate(int n) => new(new Vector3[n], new int[n], new Vector3[n], new Color[n]);
-
-        private Vector3 Corner(int packed, out Color color)
+        private readonly Vector3 Corner(int packed, out Color color)
         {
             int x = packed >> 16, z = packed & 0xFFFF;
             color = grid.Color(x, z);

@@ -34,16 +34,57 @@ public abstract class TerrainMeshComponent : Component
     /// <summary>The grey-value table heights come from, or null for Perlin noise.</summary>
     protected abstract float[][]? HeightTable { get; }
 
+    private TerrainTileData? data;
+    private bool buffersHandedOver;
+
+    /// <summary>The recipe of this tile's ground as it stands.</summary>
+    public TerrainTileRecipe Recipe => new(TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient, HeightTable);
+
     /// <summary>
     /// Builds the mesh and its far version, centred on the object's origin, and hands them to the renderer
     /// and the full mesh to the collider.
     /// </summary>
     public void Generate()
     {
-        var grid = TerrainDraft.Grid(TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient, HeightTable);
-        Mesh = Centred(TerrainDraft.Build(TerrainSize, grid));
-        var far = TerrainDraft.BuildFar(TerrainSize, grid);
-        FarMesh = far is { } lists ? Centred(lists) : null;
+        ForgetShownBuffers();
+        data ??= new TerrainTileData();
+        data.Build(Recipe);
+        Show();
+    }
+
+    /// <summary>
+    /// Shows ground built elsewhere (on a worker, say) and takes it over; <paramref name="built"/> gets this
+    /// tile's previous lists back, to build the next tile into. The meshes stay the same objects.
+    /// </summary>
+    public void Apply(ref TerrainTileData built)
+    {
+        ForgetShownBuffers();
+        var previous = data;
+        data = built;
+        built = previous ?? new TerrainTileData();
+        Show();
+    }
+
+    /// <summary>
+    /// Lists and meshes this tile shows may be held elsewhere (a caller kept the last mesh), so a new build
+    /// never writes over them; only those handed over by <see cref="UseBuffers"/> are built into.
+    /// </summary>
+    private void ForgetShownBuffers()
+    {
+        if (!buffersHandedOver)
+        {
+            data = null;
+            Mesh = null;
+            FarMesh = null;
+        }
+        buffersHandedOver = false;
+    }
+
+    private void Show()
+    {
+        var data = this.data!;
+        Mesh = Fill(Mesh, data.Full);
+        FarMesh = data.Far is { } far ? Fill(FarMesh, far) : null;
         if (GetComponent<MeshRenderer>() is { } renderer)
         {
             renderer.Mesh = Mesh;
@@ -54,17 +95,43 @@ public abstract class TerrainMeshComponent : Component
             collider.Mesh = Mesh;
     }
 
-    private Mesh Centred(TerrainDraftLists lists)
+    /// <summary>
+    /// Hands this tile's lists and meshes over for another tile to build into (this one is going away), and
+    /// clears them here and in the renderer and collider.
+    /// </summary>
+    public TerrainTileBuffers ReleaseBuffers()
     {
-        var shift = new Vector3(-TerrainSize.X / 2f, 0f, -TerrainSize.Z / 2f);
-        var vertices = lists.Vertices;
-        for (int i = 0; i < vertices.Length; i++)
-            vertices[i] += shift;
-        var mesh = new Mesh
+        var released = new TerrainTileBuffers(data, Mesh, FarMesh);
+        data = null;
+        Mesh = null;
+        FarMesh = null;
+        if (GetComponent<MeshRenderer>() is { } renderer)
         {
-            Name = TerrainDraft.MeshName,
-            IndexFormat = vertices.Length >= 65536 ? IndexFormat.UInt32 : IndexFormat.UInt16,
-        };
+            renderer.Mesh = null;
+            renderer.FarMesh = null;
+        }
+        if (GetComponent<MeshCollider>() is { } collider)
+            collider.Mesh = null;
+        return released;
+    }
+
+    /// <summary>Takes over another tile's lists and meshes, to build into at the next <see cref="Generate"/> or <see cref="Apply"/>.</summary>
+    public void UseBuffers(in TerrainTileBuffers buffers)
+    {
+        buffersHandedOver = true;
+        data = buffers.Data;
+        Mesh = buffers.Mesh;
+        FarMesh = buffers.FarMesh;
+    }
+
+    private static Mesh Fill(Mesh? mesh, TerrainDraftLists lists)
+    {
+        var vertices = lists.Vertices;
+        var format = vertices.Length >= 65536 ? IndexFormat.UInt32 : IndexFormat.UInt16;
+        if (mesh is null || mesh.IndexFormat != format)
+            mesh = new Mesh { Name = TerrainDraft.MeshName, IndexFormat = format };
+        // Triangles first: the new vertices may be fewer than the old triangles name.
+        mesh.SetTriangles([]);
         mesh.SetVertices(vertices);
         mesh.SetTriangles(lists.Triangles);
         mesh.SetNormals(lists.Normals);

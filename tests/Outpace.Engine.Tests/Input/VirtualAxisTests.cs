@@ -104,6 +104,68 @@ public class VirtualAxisTests
         Assert.False(engine.Input.InjectKey(name, true));
     }
 
+    [Theory]
+    [InlineData(0.15f, 0f, 0.15f)]   // a held value has no stick dead zone
+    [InlineData(-0.6f, 0.3f, -0.6f)] // the stronger of it and the stick counts
+    [InlineData(0.2f, -0.7f, -0.7f)]
+    [InlineData(3f, 0f, 1f)]         // clamped to the axis's range
+    [InlineData(float.NaN, 0f, 0f)]  // a broken value is no steering
+    public void HeldAxis_CountsAsAnalogueInput_BesideTheGamepad(float held, float stick, float expected)
+    {
+        using var engine = new GameEngine(new Log(TextWriter.Null));
+        var input = engine.Input;
+        input.SetGamepad(new GamepadState(true, new Vector2(stick, 0f), Vector2.Zero, 0f, 0f));
+        Assert.True(input.SetAxis("Horizontal", held));
+        engine.Step(Dt);
+        Assert.Equal(expected, input.GetAxisRaw("Horizontal"), 5);
+        Assert.Equal(expected, input.GetAxis("Horizontal"), 5);
+
+        // It holds until set again, and lets go with everything else when the window loses the focus.
+        engine.Step(Dt);
+        Assert.Equal(expected, input.GetAxisRaw("Horizontal"), 5);
+        input.SetGamepad(default);
+        input.ReleaseAll();
+        engine.Step(Dt);
+        Assert.Equal(0f, input.GetAxisRaw("Horizontal"));
+        Assert.False(input.SetAxis("Sideways", 1f));
+    }
+
+    [Fact]
+    public void InGameDevice_IsReadAtTheStartOfEachFrame_SoItsInputReachesThatFrame()
+    {
+        using var engine = new GameEngine(new Log(TextWriter.Null));
+        var input = engine.Input;
+        var device = new Pedal();
+        input.AddDevice(device);
+        var seen = new List<(bool Down, bool Held, float Steer)>();
+        engine.CreateObject("Probe").AddComponent<Probe>().Seen =
+            () => seen.Add((input.GetKeyDown(Key.W), input.GetKey(Key.W), input.GetAxisRaw("Horizontal")));
+
+        engine.Step(Dt);
+        device.Pressing = true;
+        engine.Step(Dt);
+        engine.Step(Dt);
+        input.RemoveDevice(device);
+        device.Pressing = false;
+        engine.Step(Dt);
+
+        // Pressed on the frame it was fed, seen as a key press by that frame; gone with the device, its last writes stay as they were.
+        Assert.Equal([(false, false, 0f), (true, true, 0.25f), (false, true, 0.25f), (false, true, 0.25f)], seen);
+    }
+
+    private sealed class Pedal : IInputDevice
+    {
+        public bool Pressing;
+
+        public void Feed(InputState input)
+        {
+            if (!Pressing)
+                return;
+            input.SetKey(Key.W, true);
+            input.SetAxis("Horizontal", 0.25f);
+        }
+    }
+
     private sealed class Probe : Component
     {
         public Action? Seen;

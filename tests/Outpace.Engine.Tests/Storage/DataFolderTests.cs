@@ -1,3 +1,4 @@
+using Outpace.Engine.Core;
 using Outpace.Engine.Storage;
 
 namespace Outpace.Engine.Tests.Storage;
@@ -40,5 +41,23 @@ public sealed class DataFolderTests
 
         Assert.Equal("new", File.ReadAllText(path));
         Assert.Equal(["x.txt"], temp.FileNames());
+    }
+
+    [Fact]
+    public void TemporaryFilesOfKilledWritesAreRemovedAtStart_AndNothingElse()
+    {
+        using var temp = new TempFolder();
+        string[] leftovers = ["saveData.dat.k2j4h5g1.x9z.tmp", "saveData.dat.bak.0abcdefg.123.tmp", "preferences.txt.abcdefgh.ijk.tmp"];
+        string[] kept = ["notes.tmp", "outpace.log", "saveData.dat", "saveData.dat.corrupt-20260101T000000Z", "x.ABCDEFGH.IJK.tmp"];
+        foreach (var name in leftovers.Concat(kept))
+            File.WriteAllText(temp.File(name), name);
+        var log = new LogRecorder();
+        using var engine = new GameEngine(log.Log);
+
+        engine.UseDataFolder(new DataFolder(temp.Path));
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), temp.FileNames());
+        Assert.Equal("saveData.dat", File.ReadAllText(temp.File("saveData.dat")));
+        Assert.Empty(log.Problems);
     }
 }

@@ -110,6 +110,74 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, new Preferences(FilePath, log.Log).GetInt("after"));
     }
 
+    private string WrittenByTheStore()
+    {
+        var store = new Preferences(FilePath, log.Log);
+        store.SetInt("CarUnlocked_3", 1);
+        store.SetInt("SelectedCarNumber", 3);
+        store.SetFloat("MusicPref", 0.25f);
+        store.Save();
+        return File.ReadAllText(FilePath);
+    }
+
+    public static TheoryData<string, Func<string, string>> Damage => new()
+    {
+        { "cut back to its header", text => text[..(text.IndexOf('\n') + 1)] },
+        { "cut back to its header, no line break", text => text[..text.IndexOf('\n')] },
+        { "its end line gone", text => text[..(text.TrimEnd('\n').LastIndexOf('\n') + 1)] },
+        { "cut inside the last value", text => text[..(text.TrimEnd('\n').LastIndexOf('\n') - 2)] + "\n" },
+        { "cut inside its end line", text => text[..(text.Length - 4)] },
+        { "an entry line dropped", text => string.Join('\n', text.Split('\n').Where((_, i) => i != 2)) },
+        { "a value changed", text => text.Replace("\t3\n", "\t4\n") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void AWrittenFileThatWasCutOrChangedIsKeptAside(string what, Func<string, string> damage)
+    {
+        var damaged = damage(WrittenByTheStore());
+        File.WriteAllText(FilePath, damaged);
+
+        new Preferences(FilePath, log.Log);
+
+        var kept = Assert.Single(folder.FileNames());
+        Assert.True(kept.StartsWith("preferences.txt.corrupt-", StringComparison.Ordinal), what);
+        Assert.Equal(damaged, File.ReadAllText(folder.File(kept)));
+        Assert.Contains(log.Problems, line => line.Contains(kept));
+    }
+
+    [Fact]
+    public void AWrittenFileReadsWhole_AndAFileOfTheFormerVersionWithoutEndLineStillReads()
+    {
+        var written = WrittenByTheStore();
+        Assert.Equal(3, new Preferences(FilePath, log.Log).GetInt("SelectedCarNumber"));
+
+        // What the previous version wrote: the same lines under version 1, with no end line.
+        var lines = written.TrimEnd('\n').Split('\n');
+        File.WriteAllText(FilePath, "outpace-preferences 1\n" + string.Join('\n', lines[1..^1]) + "\n");
+        var old = new Preferences(FilePath, log.Log);
+
+        Assert.Equal(1, old.GetInt("CarUnlocked_3"));
+        Assert.Equal(3, old.GetInt("SelectedCarNumber"));
+        Assert.Equal(0.25f, old.GetFloat("MusicPref"));
+        Assert.Empty(log.Problems);
+        Assert.Equal([Preferences.FileName], folder.FileNames());
+    }
+
+    [Fact]
+    public void AFileOverTheCapIsRefusedAndKeptAside()
+    {
+        using (var stream = File.Create(FilePath))
+            stream.SetLength(Preferences.MaximumLength + 1);
+
+        var store = new Preferences(FilePath, log.Log);
+
+        Assert.False(store.HasKey("SelectedCarNumber"));
+        var kept = Assert.Single(folder.FileNames());
+        Assert.StartsWith("preferences.txt.corrupt-", kept);
+        Assert.Contains(log.Problems, line => line.Contains("1048577 bytes") && line.Contains("1 MiB"));
+    }
+
     [Fact]
     public void InMemoryStoreNeverTouchesTheDisk()
     {

@@ -81,4 +81,76 @@ public class FocusNavigationTests
         bed.Step(10);
         Assert.Same(quit, bed.Engine.Ui.Focused);
     }
+
+    [Fact]
+    public void A_hidden_group_is_not_drawn_hit_or_focused_but_its_controls_still_work_when_held()
+    {
+        var (bed, play, garage, quit) = Menu();
+        using var _ = bed;
+        var group = garage.GameObject.AddComponent<UiGroup>();
+        group.Visible = false;
+        int pressed = 0;
+        garage.Pressed += () => pressed++;
+
+        Assert.Null(bed.Engine.Ui.HitTest(bed.CenterOf(garage)));
+        var texts = new List<UiTextEntry>();
+        bed.Engine.Ui.CollectTexts(texts);
+        Assert.DoesNotContain(texts, t => t.Text == "Garage");
+        bed.Tap("Down");
+        bed.Tap("Down");
+        Assert.Same(quit, bed.Engine.Ui.Focused);
+        Assert.Equal(2, bed.Engine.Ui.FocusMoves);
+
+        garage.Hold(true);
+        Assert.True(garage.IsHeld);
+        Assert.Equal(1, pressed);
+        garage.Hold(false);
+
+        group.Visible = true;
+        Assert.NotNull(bed.Engine.Ui.HitTest(bed.CenterOf(garage)));
+    }
+
+    [Theory]
+    [InlineData("LeftAlt")]
+    [InlineData("RightAlt")]
+    public void Alt_enter_toggles_full_screen_and_never_presses_the_focused_button(string alt)
+    {
+        var (bed, play, _, _) = Menu();
+        using var _ = bed;
+        int clicks = 0;
+        play.Clicked += () => clicks++;
+        bed.Engine.Ui.Focus(play);
+        bool before = bed.Engine.Screen.FullScreen;
+
+        bed.Key(alt, true);
+        bed.Tap("Enter");
+        bed.Key(alt, false);
+        Assert.Equal(0, clicks);
+        Assert.NotEqual(before, bed.Engine.Screen.FullScreen);
+        Assert.False(bed.Engine.Input.GetKey(Outpace.Engine.Input.Key.Enter));
+
+        // Enter alone still presses it, and F11 toggles back.
+        bed.Tap("Enter");
+        Assert.Equal(1, clicks);
+        bed.Tap("F11");
+        Assert.Equal(before, bed.Engine.Screen.FullScreen);
+    }
+
+    [Fact]
+    public void The_mouse_moving_onto_a_button_focuses_it_and_a_still_mouse_leaves_the_keys_in_charge()
+    {
+        var (bed, play, garage, quit) = Menu();
+        using var _ = bed;
+        bed.Pointer(bed.CenterOf(garage));
+        Assert.Same(garage, bed.Engine.Ui.Focused);
+        Assert.True(bed.Engine.Ui.ShowFocus);
+        Assert.Equal(garage.FocusedTint, garage.TargetGraphic!.Tint);
+
+        bed.Tap("Down");
+        bed.Step(3);
+        Assert.Same(quit, bed.Engine.Ui.Focused);
+
+        bed.Pointer(bed.CenterOf(play));
+        Assert.Same(play, bed.Engine.Ui.Focused);
+    }
 }

@@ -17,6 +17,13 @@ public class CommandLineRunTests
         Assert.Equal(5.0, summary.GetProperty("unscaledTime").GetDouble(), 3);
         Assert.Equal(5.0, summary.GetProperty("gameTime").GetDouble(), 3);
         Assert.True(summary.GetProperty("wallMs").GetDouble() >= 0);
+        // The loop's own measures: frame times in order, a first frame after the process began, allocation once settled.
+        double p50 = summary.GetProperty("frameMsP50").GetDouble(), p99 = summary.GetProperty("frameMsP99").GetDouble();
+        Assert.InRange(p50, double.Epsilon, p99);
+        Assert.InRange(p99, p50, summary.GetProperty("frameMsMax").GetDouble());
+        Assert.InRange(summary.GetProperty("framesOver16_7ms").GetDouble(), 0.0, 1.0);
+        Assert.True(summary.GetProperty("firstFrameMs").GetDouble() > 0);
+        Assert.True(summary.GetProperty("bytesPerFrame").GetDouble() >= 0);
     }
 
     [Theory]

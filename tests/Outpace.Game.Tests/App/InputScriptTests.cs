@@ -27,6 +27,26 @@ public class InputScriptTests
             script.Events);
     }
 
+    [Fact]
+    public void AScriptOverItsCap_IsRefusedUnread_WithExitCode2()
+    {
+        using var app = new AppHarness();
+        string big = app.WriteFile("big.jsonl", "{\"at\": 0, \"key\": \"W\", \"down\": true}\n");
+        using (var stream = File.OpenWrite(big))
+            stream.SetLength(InputScript.MaximumLength + 1);
+        string withMark = app.WriteFile("marked.jsonl", "\uFEFF{\"at\": 0, \"key\": \"W\", \"down\": true}\n");
+
+        var refused = app.Run("--headless", "--frames", "1", "--input", big);
+        var endless = OperatingSystem.IsLinux() ? app.Run("--headless", "--frames", "1", "--input", "/dev/zero") : refused;
+        var marked = app.Run("--headless", "--frames", "1", "--input", withMark);
+
+        Assert.True(refused.ExitCode == 2, refused.ToString());
+        Assert.Contains("16777217 bytes, more than the 16 MiB (16777216 bytes) allowed", refused.Error);
+        Assert.True(endless.ExitCode == 2, endless.ToString());
+        Assert.Contains("more than the 16 MiB", endless.Error);
+        Assert.True(marked.ExitCode == 0, marked.ToString());
+    }
+
     [Theory]
     [InlineData("{\"at\": 1, \"key\": \"W\"", "not a JSON object")]
     [InlineData("[1, 2]", "an event is a JSON object")]

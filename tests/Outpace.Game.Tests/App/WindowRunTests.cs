@@ -30,7 +30,8 @@ public class WindowRunTests(XvfbFixture x)
     {
         using var app = new AppHarness();
         string script = Path.Combine(app.DataFolder, "pointer.jsonl");
-        // Press, release and press again on the Sandbox's hold button (reference pixels, y up).
+        // Press, release and press again on the Sandbox's hold button (reference pixels, y up). A fixed
+        // step keeps the script's times on the same frames however slowly a loaded machine draws.
         File.WriteAllLines(script,
         [
             """{"at": 0.5, "pointer": [310, 880], "down": true}""",
@@ -41,9 +42,28 @@ public class WindowRunTests(XvfbFixture x)
 
         var result = await ExecutableProcess.RunAsync(environment, TimeSpan.FromMinutes(3),
             "--windowed", "--width", "640", "--height", "360", "--scene", "Sandbox", "--frames", "240",
-            "--input", script, "--dump-ui", "--data-dir", app.DataFolder);
+            "--dt", "0.0166667", "--input", script, "--dump-ui", "--data-dir", app.DataFolder);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains(result.OutputLines, line => line.Contains("\"Button: held, 1 click\""));
+    }
+
+    [WindowFact]
+    public async Task AReadOnlyDataFolder_StillOpensTheWindow_AndTheMenuSaysProgressIsNotSaved()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var app = new AppHarness();
+        string shot = Path.Combine(app.DataFolder, "menu.png");
+        // A folder that exists and that nobody, root included, can create files in.
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["OUTPACE_DATA_DIR"] = "/proc/self" };
+
+        var result = await ExecutableProcess.RunAsync(environment, TimeSpan.FromMinutes(3),
+            "--windowed", "--width", "640", "--height", "360", "--scene", "MainMenu", "--frames", "30",
+            "--screenshot", shot, "--dump-ui");
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains(Game.Menu.SaveNotice.Message, result.Output);
+        Assert.True(File.Exists(shot), result.ToString());
     }
 }

@@ -83,6 +83,49 @@ public class MusicTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void Tracks_composed_late_play_on_the_frames_they_would_have_played_on(int framesLate)
+    {
+        var tracks = new[] { new AudioClip("a", new float[44100], 44100), new AudioClip("b", new float[30000], 44100) };
+        var onTime = Run(null);
+        var late = Run(new TaskCompletionSource<AudioClip[]>());
+
+        // From the frame the tracks arrive on (before the first track would have ended), the source stands where
+        // it would have stood, and the shared random stream (which picks the tracks) is where it would have been.
+        Assert.Equal(onTime[framesLate..], late[framesLate..]);
+        Assert.True(onTime[^1].Plays > 3);
+
+        (float Time, string? Clip, int Plays, float Draw)[] Run(TaskCompletionSource<AudioClip[]>? composition)
+        {
+            using var engine = new GameEngine(new Log(toStandardError: false));
+            engine.Scenes.Register("Test", (_, e) =>
+            {
+                var obj = e.CreateObject("Music");
+                var manager = obj.AddComponent<AudioManager>();
+                manager.audioSource = obj.AddComponent<AudioSource>();
+                manager.audioSource.Pitch = 1.1f;
+                if (composition is null)
+                    manager.musicTracks = tracks;
+                else
+                    manager.composing = new ComposingTracks(tracks.Length, composition.Task);
+            });
+            engine.Scenes.LoadNow("Test");
+            var source = engine.Find<AudioManager>()!.audioSource!;
+            var seen = new List<(float, string?, int, float)>();
+            for (int frame = 0; frame < 200; frame++)
+            {
+                if (frame == framesLate)
+                    composition?.SetResult(tracks);
+                engine.Step(frame % 3 == 0 ? FrameTime : FrameTime * 1.5f);
+                seen.Add((source.Time, source.Clip?.Name, source.PlayCount, engine.Random.Value));
+            }
+            return [.. seen];
+        }
+    }
+
     private static void BuildMusic(GameEngine engine, string sceneName)
     {
         var obj = engine.CreateObject("Music");

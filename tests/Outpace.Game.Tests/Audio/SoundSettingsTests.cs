@@ -40,7 +40,7 @@ public class SoundSettingsTests
         {
             engine.Preferences.SetInt(SoundKeys.EffectValue, effectValue);
             var crush = engine.CreateObject("Crush");
-            crush.Tag = "Crush";
+            crush.Tag = Tags.Crush;
             crush.AddComponent<AudioSource>().Volume = 1f;
             var obj = engine.CreateObject("Effects");
             var level = obj.AddComponent<LevelEffects>();

@@ -20,7 +20,7 @@ public sealed class BonusTimerTests : IDisposable
         name = Label("BonusName");
         countdown = Label("BonusDuration");
         activate = engine.CreateObject("Activate");
-        activate.Tag = "Activate";
+        activate.Tag = Tags.Activate;
         timer = world.Player.AddComponent<BonusTimer>();
         world.Step();
     }

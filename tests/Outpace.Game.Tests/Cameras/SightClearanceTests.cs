@@ -53,7 +53,7 @@ public class SightClearanceTests
         var camera = ActiveCamera(run);
         var goal = camera.Transform.Position;
         var block = run.Engine.CreateObject("Block");
-        block.Tag = MapWorld.ObstacleTag;
+        block.Tag = Tags.Obstacle;
         block.Transform.Position = goal;
         block.AddComponent<BoxCollider>().Size = new Vector3(4f, 5f, 3f);
         var inside = new Collider[4];

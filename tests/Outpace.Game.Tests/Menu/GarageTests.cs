@@ -57,12 +57,19 @@ public class GarageTests
         // Browsing onto a locked car leaves the last owned car as the choice.
         Assert.Equal(0, menu.Engine.Preferences.GetInt(CarSelection.SelectedCarKey, -1));
 
-        menu.Click("BUY");
+        // Too few coins grey BUY out; the purchase rule itself still refuses.
+        Assert.Equal(bought, menu.CanClick("BUY"));
+        if (bought)
+            menu.Click("BUY");
+        else
+            menu.Garage.BuySelectedCar();
+        menu.Frames(1);
         Assert.Equal(bought, menu.Garage.IsCarUnlocked(1));
         Assert.Equal(left, menu.Wallet.coins);
         Assert.Equal(left, menu.Data.Saved()["Coins"]);
         Assert.Equal(bought, menu.CanClick("SELECT"));
-        Assert.Equal(!bought, menu.CanClick("BUY"));
+        Assert.Equal(!bought, menu.IsShown("BuyButton"));
+        Assert.False(menu.CanClick("BUY"));
         Assert.Equal(!bought, menu.IsShown("CarPriceObj"));
         Assert.Equal("Price: 250", menu.Label("CarPrice"));
         // Buying the shown car makes it the choice before any confirm.

@@ -31,7 +31,13 @@ public class MapSelectionTests
         menu.Click("SelectNextMap");
         Assert.Equal("Price: 300", menu.Label("MapPrice"));
         Assert.Equal("DESERT", menu.Label("MapName"));
-        menu.Click("BUY");
+        // Too few coins grey BUY out; the purchase rule itself still refuses.
+        Assert.Equal(bought, menu.CanClick("BUY"));
+        if (bought)
+            menu.Click("BUY");
+        else
+            menu.Maps.BuySelectedCar();
+        menu.Frames(1);
 
         Assert.Equal(bought ? 1 : 0, menu.Engine.Preferences.GetInt(MapSelector.UnlockedKey(1)));
         Assert.Equal(left, menu.Wallet.coins);

@@ -1,5 +1,6 @@
 using Outpace.Engine.Core;
 using Outpace.Engine.UI;
+using Outpace.Game.Content.Music;
 using Outpace.Game.Menu;
 using Outpace.Game.Run;
 using Outpace.Game.Tests.Run;
@@ -23,6 +24,9 @@ internal sealed class MenuHarness : IDisposable
         Engine.UseDataFolder(Data.Folder);
         GameScenes.Register(Engine.Scenes);
         before?.Invoke(Engine);
+        // The music is composed in the background from the first frame; a player reaches the menu's buttons
+        // long after it is done, so the harness waits for it too.
+        MusicTracks.All(Engine);
         Engine.Scenes.LoadNow("MainMenu");
         Frames(2);
     }

@@ -1,4 +1,5 @@
 using Outpace.Engine.Storage;
+using Outpace.Game.Run;
 using Outpace.Game.Tests.App;
 
 namespace Outpace.Game.Tests.Menu;
@@ -20,7 +21,7 @@ public class MenuRunTests
     public void BuyingAndSelectingCarOne_ThenStartingMapZero_LoadsTheForest()
     {
         using var app = new AppHarness();
-        File.WriteAllBytes(Path.Combine(app.DataFolder, "saveData.dat"), SaveDataCodec.Encode(new Dictionary<string, float> { ["Coins"] = 300f }));
+        File.WriteAllBytes(Path.Combine(app.DataFolder, "saveData.dat"), SaveManager.Codec.Encode(new Dictionary<string, float> { ["Coins"] = 300f }));
         string script = app.WriteFile("session.jsonl", string.Join('\n',
             "{\"at\": 0.5, \"click\": \"GoPlay\"}",
             "{\"at\": 1.0, \"click\": \"SelectNextCar\"}",
@@ -36,6 +37,6 @@ public class MenuRunTests
         string preferences = File.ReadAllText(Path.Combine(app.DataFolder, Preferences.FileName));
         Assert.Contains("CarUnlocked_1\t1", preferences);
         Assert.Contains("SelectedCarNumber\t1", preferences);
-        Assert.Equal(50f, SaveDataCodec.Decode(File.ReadAllBytes(Path.Combine(app.DataFolder, "saveData.dat")))["Coins"]);
+        Assert.Equal(50f, SaveManager.Codec.Decode(File.ReadAllBytes(Path.Combine(app.DataFolder, "saveData.dat")))["Coins"]);
     }
 }

@@ -31,7 +31,7 @@ public sealed class ChaseSceneTests
     private static int Police(GameEngine engine)
     {
         var found = new List<GameObject>();
-        engine.FindAllWithTag("Enemy", found);
+        engine.FindAllWithTag(Tags.Enemy, found);
         return found.Count;
     }
 }

@@ -16,7 +16,7 @@ public sealed class CheckEnemyTests : IDisposable
         image.Tag = "!";
         var check = engine.CreateObject("EnemyCheck").AddComponent<CheckEnemy>();
         var police = engine.CreateObject("Police");
-        police.Tag = "Enemy";
+        police.Tag = Tags.Enemy;
         var tree = engine.CreateObject("Tree");
         engine.Step(0.02f);
         Assert.False(image.ActiveSelf);

@@ -101,7 +101,7 @@ public sealed class EnemyPointerTests : IDisposable
     private GameObject Police(Vector3 at)
     {
         var car = engine.CreateObject("Police");
-        car.Tag = "Enemy";
+        car.Tag = Tags.Enemy;
         car.Transform.Position = at;
         car.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4.5f);
         car.AddComponent<Rigidbody>().UseGravity = false;
@@ -111,7 +111,7 @@ public sealed class EnemyPointerTests : IDisposable
     private void Wall(Vector3 at)
     {
         var wall = engine.CreateObject("Rock");
-        wall.Tag = "Obstancle";
+        wall.Tag = Tags.Obstacle;
         wall.Transform.Position = at;
         wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 6f, 1f);
     }

@@ -61,7 +61,7 @@ public sealed class HelicopterTests : IDisposable
         spawner.SpawnHelicopter();
         Run(0.1f);
         var all = new List<GameObject>();
-        engine.FindAllWithTag("Helicopter", all);
+        engine.FindAllWithTag(Tags.Helicopter, all);
         Assert.Single(all);
     }
 
@@ -69,17 +69,17 @@ public sealed class HelicopterTests : IDisposable
     public void DropsOneCoinPerScene_ThenHeadsForTheExit()
     {
         var drop = engine.CreateObject("HelPos");
-        drop.Tag = "HelPos";
+        drop.Tag = Tags.HelPos;
         drop.Transform.Position = new Vector3(0f, 30f, 100f);
         var gift = drop.AddComponent<HelicopterGift>();
-        gift.coinPrefab = new Template("Coin", root => root.Tag = "Coin");
+        gift.coinPrefab = new Template("Coin", root => root.Tag = Tags.Coin);
         gift.spawnHeight = 1.5f;
         var exit = engine.CreateObject("HelPos2");
         exit.Tag = "HelPos2";
         exit.Transform.Position = new Vector3(-300f, 30f, 0f);
         MakeSpawner(timeSpawn: 0f);
         Run(0.1f);
-        var helicopter = engine.FindWithTag("Helicopter")!;
+        var helicopter = engine.FindWithTag(Tags.Helicopter)!;
         var controller = helicopter.GetComponent<HelicopterController>()!;
         Assert.Same(drop.Transform, controller.target);
 
@@ -88,7 +88,7 @@ public sealed class HelicopterTests : IDisposable
         engine.Step(0.02f);
 
         var coins = new List<GameObject>();
-        engine.FindAllWithTag("Coin", coins);
+        engine.FindAllWithTag(Tags.Coin, coins);
         var coin = Assert.Single(coins);
         Assert.Equal(1.5f, coin.Transform.Position.Y);
         Assert.Equal(helicopter.Transform.Position.X, coin.Transform.Position.X, 0);
@@ -99,11 +99,11 @@ public sealed class HelicopterTests : IDisposable
     public void FliesTowardsItsGoal()
     {
         var drop = engine.CreateObject("HelPos");
-        drop.Tag = "HelPos";
+        drop.Tag = Tags.HelPos;
         drop.Transform.Position = new Vector3(200f, 80f, 200f);
         MakeSpawner(timeSpawn: 0f);
         Run(0.1f);
-        var helicopter = engine.FindWithTag("Helicopter")!;
+        var helicopter = engine.FindWithTag(Tags.Helicopter)!;
         float height = helicopter.Transform.Position.Y;
         float before = Vector2.Distance(Flat(helicopter.Transform.Position), Flat(drop.Transform.Position));
 
@@ -125,7 +125,7 @@ public sealed class HelicopterTests : IDisposable
         spawner.target = target.Transform;
         spawner.helicopterPrefab = new Template("Helicopter", root =>
         {
-            root.Tag = "Helicopter";
+            root.Tag = Tags.Helicopter;
             root.AddComponent<HelicopterController>().speed = 20f;
         });
         return spawner;

@@ -177,7 +177,7 @@ public sealed class PoliceEnemyTests : IDisposable
             world.Step();
             wrecked.Damage();
             var found = new List<GameObject>();
-            world.Engine.FindAllWithTag("Bonus", found);
+            world.Engine.FindAllWithTag(Tags.Bonus, found);
             var bonus = Assert.Single(found);
             Assert.True(bonus.Transform.Position == wrecked.Transform.Position || bonus.Transform.Position == other.Transform.Position);
             places.Add(bonus.Transform.Position.X);

@@ -8,6 +8,7 @@ using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Police;
 using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
+using Outpace.Game.Scenes;
 
 namespace Outpace.Game.Tests.Pursuit;
 

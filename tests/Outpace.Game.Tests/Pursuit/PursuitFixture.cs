@@ -15,22 +15,22 @@ internal sealed class PursuitFixture : IDisposable
         Engine = new GameEngine();
         Engine.Random.InitState(5);
         Player = Engine.CreateObject("Player");
-        Player.Tag = "Player";
+        Player.Tag = Tags.Player;
         Player.AddComponent<Rigidbody>().IsKinematic = true;
         Car = Player.AddComponent<CarController>();
         Car.MaxSpeed = playerMaxSpeed;
         var counter = Engine.CreateObject("DeathPolice");
-        counter.Tag = "DeathPolice";
+        counter.Tag = Tags.DeathPolice;
         Deaths = counter.AddComponent<DeathCount>();
-        Explosion = new Template("Explosion", root => root.Tag = "Explosion");
+        Explosion = new Template("Explosion", root => root.Tag = Tags.Explosion);
         BonusPickup = new Template("Bonus", root =>
         {
-            root.Tag = "Bonus";
+            root.Tag = Tags.Bonus;
             root.AddComponent<global::Outpace.Game.Bonuses.Bonus>();
         });
         Police = new Template("Police", root =>
         {
-            root.Tag = "Enemy";
+            root.Tag = Tags.Enemy;
             root.AddComponent<Rigidbody>().UseGravity = false;
             var police = root.AddComponent<PoliceEnemy>();
             police.explosionPrefab = Explosion;

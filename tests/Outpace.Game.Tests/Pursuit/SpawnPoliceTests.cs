@@ -15,15 +15,15 @@ public sealed class SpawnPoliceTests : IDisposable
     public SpawnPoliceTests()
     {
         player = engine.CreateObject("Player");
-        player.Tag = "Player";
+        player.Tag = Tags.Player;
         player.Transform.Position = new Vector3(40f, 9f, -25f);
         var game = engine.CreateObject("Game");
-        game.Tag = "Game";
+        game.Tag = Tags.Game;
         controls = game.AddComponent<MobileControlUI>();
         var obj = engine.CreateObject("PoliceSpawner");
-        obj.Tag = "PoliceSpawner";
+        obj.Tag = Tags.PoliceSpawner;
         spawner = obj.AddComponent<SpawnPolice>();
-        spawner.enemyPrefabs = [new Template("Police", root => root.Tag = "Enemy"), new Template("Police B", root => root.Tag = "Enemy")];
+        spawner.enemyPrefabs = [new Template("Police", root => root.Tag = Tags.Enemy), new Template("Police B", root => root.Tag = Tags.Enemy)];
         spawner.spawnDistance = 30f;
         spawner.maxEnemies = 3;
         spawner.timemax = 2f;
@@ -127,7 +127,7 @@ public sealed class SpawnPoliceTests : IDisposable
     private List<GameObject> Police()
     {
         var found = new List<GameObject>();
-        engine.FindAllWithTag("Enemy", found);
+        engine.FindAllWithTag(Tags.Enemy, found);
         return found;
     }
 

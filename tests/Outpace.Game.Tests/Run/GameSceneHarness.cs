@@ -49,7 +49,7 @@ internal sealed class GameSceneHarness : IDisposable
 
     public PlayerScore Score => Engine.Find<PlayerScore>(includeInactive: true)!;
 
-    public GameObject Car => Engine.FindWithTag("Player")!;
+    public GameObject Car => Engine.FindWithTag(Tags.Player)!;
 
     public carhp Hp => Car.GetComponent<carhp>()!;
 

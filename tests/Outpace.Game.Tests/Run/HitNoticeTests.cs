@@ -3,7 +3,6 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
-using Outpace.Game.Cameras;
 using Outpace.Game.Content.Police;
 using Outpace.Game.Run;
 using Outpace.Game.World;
@@ -93,30 +92,13 @@ public class HitNoticeTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
-    public void TheFlashAndTheShake_FollowTheirSettings(int on, bool expected)
+    public void TheFlash_FollowsItsSetting_TheNoticeShowsEitherWay(int on, bool flashes)
     {
-        using var run = new GameSceneHarness(engine =>
-        {
-            engine.Preferences.SetInt(HitNotice.FlashesKey, on);
-            engine.Preferences.SetInt(ImpactShake.ShakeKey, on);
-        });
+        using var run = new GameSceneHarness(engine => engine.Preferences.SetInt(DisplayOptions.ScreenFlashesKey, on));
         run.PressGas();
-        var shakes = new List<ImpactShake>();
-        run.Engine.FindAll(shakes);
-        var camera = Assert.Single(shakes, s => s.GameObject.ActiveInHierarchy);
-        var before = camera.Transform.Position;
         run.Hp.DoDelo("TREE", run.Car.Transform.Position);
-        float largest = 0f;
-        for (int i = 0; i < 6; i++)
-        {
-            run.Frames(1);
-            largest = MathF.Max(largest, camera.Offset.Length());
-        }
-        Assert.Equal(expected, run.IsShown("hitFlash"));
-        Assert.Equal(expected, largest > 0.05f);
-        run.Seconds(ImpactShake.ShakeSeconds + 0.1f);
-        Assert.Equal(Vector3.Zero, camera.Offset);
-        Assert.True(Vector3.Distance(before, camera.Transform.Position) < 1f, "the shake left the camera off its follow");
+        run.Frames(1);
+        Assert.Equal(flashes, run.IsShown("hitFlash"));
         Assert.Contains(new UiTextEntry("hitCause", "TREE"), VisibleTexts(run));
     }
 

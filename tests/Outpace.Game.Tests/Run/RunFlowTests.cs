@@ -116,7 +116,7 @@ public class RunFlowTests
     {
         using var run = new GameSceneHarness();
         run.PressGas();
-        var deaths = run.Engine.FindWithTag("DeathPolice")!.GetComponent<DeathCount>()!;
+        var deaths = run.Engine.FindWithTag(Tags.DeathPolice)!.GetComponent<DeathCount>()!;
         for (int i = 0; i < 10; i++)
             deaths.GoDeath();
         Assert.Equal("10", run.Label("DeathText"));

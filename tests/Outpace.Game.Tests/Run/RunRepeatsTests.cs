@@ -20,7 +20,7 @@ public class RunRepeatsTests
         using var run = new GameSceneHarness(police: true);
         run.PressGas();
         run.Seconds(6f);
-        var deaths = run.Engine.FindWithTag("DeathPolice")!.GetComponent<DeathCount>()!;
+        var deaths = run.Engine.FindWithTag(Tags.DeathPolice)!.GetComponent<DeathCount>()!;
         return new Outcome(run.Car.Transform.Position, run.Car.Transform.Rotation, (int)run.Engine.Summary["police"], deaths.deathCount, run.Score.coins);
     }
 

@@ -1,4 +1,4 @@
-using Outpace.Engine.Storage;
+using System.Formats.Nrbf;
 using Outpace.Game.Run;
 
 namespace Outpace.Game.Tests.Run;
@@ -20,6 +20,20 @@ public class SaveManagerTests
 
         saves.SaveFloat("Coins", 5f);
         Assert.Equal(new Dictionary<string, float> { ["Coins"] = 5f }, data.Saved());
+    }
+
+    [Fact]
+    public void TheSaveFileNamesTheGamesOwnLibraryClassAndMember()
+    {
+        using var data = new TempDataFolder();
+        using var harness = SceneWithSaveManager(data);
+        SaveManager.Instance(harness.Engine).SaveFloat("Coins", 5f);
+
+        var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(File.ReadAllBytes(data.SavePath)));
+        // The standard serialiser would look the class up in this library, under the class's own names.
+        Assert.Equal(typeof(SaveManager).Assembly.FullName, root.TypeName.AssemblyName?.FullName);
+        Assert.Equal("SaveManager+SaveData", root.TypeName.FullName);
+        Assert.Equal([nameof(SaveManager.SaveData.floatValues)], root.MemberNames);
     }
 
     [Fact]
@@ -53,7 +67,7 @@ public class SaveManagerTests
     public void AStoredValueThatIsNoFiniteNumber_ReadsAsZero_AndOtherKeysAreKept(float stored)
     {
         using var data = new TempDataFolder();
-        File.WriteAllBytes(data.SavePath, SaveDataCodec.Encode(new Dictionary<string, float> { ["Coins"] = stored, ["bestTime_0"] = 75f }));
+        File.WriteAllBytes(data.SavePath, SaveManager.Codec.Encode(new Dictionary<string, float> { ["Coins"] = stored, ["bestTime_0"] = 75f }));
         using var harness = SceneWithSaveManager(data);
         var saves = SaveManager.Instance(harness.Engine);
 

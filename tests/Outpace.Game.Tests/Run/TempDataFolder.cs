@@ -1,4 +1,5 @@
 using Outpace.Engine.Storage;
+using Outpace.Game.Run;
 
 namespace Outpace.Game.Tests.Run;
 
@@ -18,7 +19,7 @@ internal sealed class TempDataFolder : IDisposable
 
     /// <summary>What the save file holds now, decoded the way the game reads it.</summary>
     public Dictionary<string, float> Saved() =>
-        File.Exists(SavePath) ? SaveDataCodec.Decode(File.ReadAllBytes(SavePath)) : [];
+        File.Exists(SavePath) ? SaveManager.Codec.Decode(File.ReadAllBytes(SavePath)) : [];
 
     public void Dispose()
     {

@@ -142,4 +142,20 @@ public class AdTests
         harness.Engine.FindAll(texts);
         return texts.Single(t => t.Name == "RewardedAdCountdown").Content;
     }
+
+    [Theory]
+    [InlineData(false, new[] { 1, 2, 3, 0, 1 })]
+    [InlineData(true, new[] { 2, 3, 0, 2, 3 })]
+    public void The_banner_stops_advertising_the_desert_once_it_is_bought(bool bought, int[] shown)
+    {
+        var preferences = new Outpace.Engine.Storage.Preferences(null, new Log(toStandardError: false));
+        if (bought)
+            preferences.SetInt(Outpace.Game.Menu.MapSelector.UnlockedKey(1), 1);
+        Assert.Equal(HouseAdCopy.DesertBoughtKey, Outpace.Game.Menu.MapSelector.UnlockedKey(1));
+        var lines = new List<int>();
+        int line = 0;
+        for (int i = 0; i < shown.Length; i++)
+            lines.Add(line = HouseBannerCycle.NextLine(line, preferences));
+        Assert.Equal(shown, lines);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Outpace.Engine.Storage;
+using Outpace.Game.Run;
 using Outpace.Game.Tests.App;
 
 namespace Outpace.Game.Tests.Session;
@@ -57,10 +58,10 @@ public class WholeSessionTests
     private static string Lines(params string[] lines) => string.Join('\n', lines);
 
     private static void WriteCoins(AppHarness app, float coins) =>
-        File.WriteAllBytes(Path.Combine(app.DataFolder, "saveData.dat"), SaveDataCodec.Encode(new Dictionary<string, float> { ["Coins"] = coins }));
+        File.WriteAllBytes(Path.Combine(app.DataFolder, "saveData.dat"), SaveManager.Codec.Encode(new Dictionary<string, float> { ["Coins"] = coins }));
 
     private static Dictionary<string, float> ReadSave(AppHarness app) =>
-        SaveDataCodec.Decode(File.ReadAllBytes(Path.Combine(app.DataFolder, "saveData.dat")));
+        SaveManager.Codec.Decode(File.ReadAllBytes(Path.Combine(app.DataFolder, "saveData.dat")));
 
     /// <summary>The text of a visible label in the run's UI dump.</summary>
     private static string UiText(AppResult result, string name)

@@ -3,6 +3,7 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.UI;
 using Outpace.Game.Content.Cars;
+using Outpace.Game.Scenes;
 using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Tests.Vehicle;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.UI;
+using Outpace.Game.Scenes;
 using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Tests.Vehicle;

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Outpace.Engine.Audio;
 using Outpace.Engine.Core;
 using Outpace.Engine.Input;
 using Outpace.Engine.UI;
-using Outpace.Engine.Audio;
 using Outpace.Game.Audio;
+using Outpace.Game.Scenes;
 using Outpace.Game.Vehicle;
 
 namespace Outpace.Game.Tests.Vehicle;
@@ -142,15 +143,21 @@ public class DriverInputTests
         Assert.True(f.Driver.Vertical < -0.9f);
     }
 
+    // The on-screen controls have no handbrake, so its key (and pad button) must work beside them too.
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void Jump_is_the_handbrake_only_without_on_screen_controls(bool withControls, bool braking)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_handbrake_key_brakes_with_and_without_on_screen_controls(bool withControls)
     {
         using var f = new Fixture(withControls: withControls);
+        f.Frames(1);
+        Assert.False(f.Driver.Brake);
         f.Engine.Input.SetKey(Key.Space, true);
         f.Frames(2);
-        Assert.Equal(braking, f.Driver.Brake);
+        Assert.True(f.Driver.Brake);
+        f.Engine.Input.SetKey(Key.Space, false);
+        f.Frames(1);
+        Assert.False(f.Driver.Brake);
     }
 
     [Fact]

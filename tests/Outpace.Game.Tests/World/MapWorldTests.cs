@@ -3,6 +3,7 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Content.Maps;
+using Outpace.Game.Scenes;
 using Outpace.Game.World;
 
 namespace Outpace.Game.Tests.World;
@@ -33,7 +34,7 @@ public sealed class MapWorldTests
             foreach (var child in tile.Transform.Children)
             {
                 props++;
-                Assert.Equal(MapWorld.ObstacleTag, child.GameObject.Tag);
+                Assert.Equal(Tags.Obstacle, child.GameObject.Tag);
                 Assert.NotNull(child.GameObject.GetComponent<BoxCollider>());
                 Assert.True(child.Position.Y > map.WaterHeight, $"{child.GameObject.Name} stands in the water");
             }
@@ -44,12 +45,12 @@ public sealed class MapWorldTests
         var player = world.Player.Position;
         Assert.True(player.Y > map.WaterHeight + 0.5f, $"the player starts at {player.Y}, the water is at {map.WaterHeight}");
         Assert.True(world.Engine.Physics.Raycast(player, -Vector3.UnitY, out var ground));
-        Assert.Equal(TerrainController.TerrainTag, ground.GameObject.Tag);
+        Assert.Equal(Tags.Terrain, ground.GameObject.Tag);
         // The start's own height over the ground is kept.
         Assert.Equal(1.2f, player.Y - ground.Point.Y, 2);
         var near = new List<Collider>();
         world.Engine.Physics.OverlapSphere(ground.Point + new Vector3(0f, 3.3f, 0f), 3f, near);
-        Assert.DoesNotContain(near, c => c.CompareTag(MapWorld.ObstacleTag));
+        Assert.DoesNotContain(near, c => c.CompareTag(Tags.Obstacle));
     }
 
     [Fact]
@@ -95,7 +96,7 @@ public sealed class MapWorldTests
             {
                 Controller = MapWorld.Build(engine, map);
                 var player = engine.CreateObject("Car");
-                player.Tag = TerrainController.PlayerTag;
+                player.Tag = Tags.Player;
                 player.Transform.Position = playerStart;
                 var body = engine.CreateObject("Body", player.Transform);
                 body.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.2f, 4.4f);

@@ -137,7 +137,7 @@ public sealed class PlaceObjectsTests
             var p = post.Transform.Position;
             // A ray from just inside the post's foot skips the post and meets the ground right there.
             Assert.True(world.Engine.Physics.Raycast(new Vector3(p.X, p.Y + 0.01f, p.Z), -Vector3.UnitY, out var ground));
-            Assert.True(ground.GameObject.CompareTag(TerrainController.TerrainTag));
+            Assert.True(ground.GameObject.CompareTag(Tags.Terrain));
             Assert.Equal(p.Y, ground.Point.Y, 2);
             Assert.True(p.Y >= 12f && p.Y <= 24f);
         }
@@ -145,7 +145,7 @@ public sealed class PlaceObjectsTests
 
     private static Template CollidingTile { get; } = new("Tile", root =>
     {
-        root.Tag = TerrainController.TerrainTag;
+        root.Tag = Tags.Terrain;
         root.AddComponent<MeshCollider>();
         root.AddComponent<GenerateMesh>();
         root.AddComponent<PlaceObjects>();
@@ -169,14 +169,14 @@ public sealed class PlaceObjectsTests
 
     private static Template Crate(string name, float halfSize) => new(name, root =>
     {
-        root.Tag = MapWorld.ObstacleTag;
+        root.Tag = Tags.Obstacle;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(2f * halfSize, 1f, 2f * halfSize);
         box.Center = new Vector3(0f, 0.5f, 0f);
     });
 
     private static List<GameObject> Placed(GameObject tile) =>
-        tile.Transform.Children.Select(c => c.GameObject).Where(o => o.CompareTag(MapWorld.ObstacleTag)).ToList();
+        tile.Transform.Children.Select(c => c.GameObject).Where(o => o.CompareTag(Tags.Obstacle)).ToList();
 
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {

@@ -38,7 +38,7 @@ public class StartAreaTests
         var spawn = engine.Find<SpawnOnGround>(includeInactive: true)!.SpawnPoint;
         Assert.NotNull(spawn);
         var props = new List<GameObject>();
-        engine.FindAllWithTag(MapWorld.ObstacleTag, props);
+        engine.FindAllWithTag(Tags.Obstacle, props);
         Assert.NotEmpty(props);
         var nearest = props.Where(p => !p.IsDestroyed && p.ActiveInHierarchy)
             .Select(p => Vector2.Distance(new Vector2(p.Transform.Position.X, p.Transform.Position.Z), new Vector2(spawn.Value.X, spawn.Value.Z)))

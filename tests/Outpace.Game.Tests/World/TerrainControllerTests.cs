@@ -220,7 +220,7 @@ public sealed class TerrainControllerTests
         world.Step();
         world.Controller.Level!.Transform.Position = new Vector3(3f, 0f, 0f);
         var police = world.Engine.CreateObject("Police");
-        police.Tag = TerrainController.EnemyTag;
+        police.Tag = Tags.Enemy;
         police.Transform.Position = new Vector3(5f, 2f, 7f);
 
         world.Step();

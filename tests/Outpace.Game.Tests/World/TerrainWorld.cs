@@ -18,7 +18,7 @@ internal sealed class TerrainWorld : IDisposable
         Engine.Scenes.Register("World", (scene, engine) =>
         {
             var player = engine.CreateObject("Player");
-            player.Tag = TerrainController.PlayerTag;
+            player.Tag = Tags.Player;
             Player = player.Transform;
             Water = engine.CreateObject("Water").Transform;
             var controller = engine.CreateObject("Terrain").AddComponent<TerrainController>();
@@ -35,7 +35,7 @@ internal sealed class TerrainWorld : IDisposable
     /// <summary>A tile with nothing on it but its mesh.</summary>
     public static Template PlainTile { get; } = new("Tile", root =>
     {
-        root.Tag = TerrainController.TerrainTag;
+        root.Tag = Tags.Terrain;
         root.AddComponent<GenerateMesh>();
     });
 

@@ -25,7 +25,7 @@ public static class CarTemplate
     {
         var engine = root.Engine;
         var look = design.Look;
-        root.Tag = "Player";
+        root.Tag = Tags.Player;
 
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = design.Mass;
@@ -41,7 +41,7 @@ public static class CarTemplate
         com.Transform.LocalPosition = new Vector3(0f, design.CenterOfMassHeight, design.AxleOffset);
 
         var body = engine.CreateObject("Body", root.Transform);
-        body.Tag = "Body";
+        body.Tag = Tags.Body;
         body.AddComponent<MeshRenderer>().Mesh = CarModels.Body(look, design.Name);
         var shadow = root.AddComponent<BlobShadow>();
         shadow.Size = new Vector2(look.Width + 0.4f, look.Length + 0.5f);
@@ -64,6 +64,7 @@ public static class CarTemplate
         car.BackFireParticles.Add(AddExhaust(root, new Vector3(look.Width * 0.28f, look.Clearance + 0.12f, -look.Length / 2f - 0.1f)));
 
         root.AddComponent<UserControl>();
+        root.AddComponent<BodyTilt>();
         root.AddComponent<carhp>().health = design.Lives;
         root.AddComponent<BonusTimer>();
 
@@ -82,7 +83,7 @@ public static class CarTemplate
         car.BackFireAction.Add(pop.Play);
         var crash = AddSound(root, "CrashSound", clips.Crash, volume: 0.8f);
         crash.Loop = false;
-        crash.GameObject.Tag = "Crush";
+        crash.GameObject.Tag = Tags.Crush;
         var damage = root.AddComponent<Cardamage>();
         damage.trSnd = crash;
         damage.sndattack = clips.Crash;
@@ -200,7 +201,7 @@ public static class CarTemplate
     private static AudioSource AddSound(GameObject root, string name, AudioClip clip, float volume)
     {
         var obj = root.Engine.CreateObject(name, root.Transform);
-        obj.Tag = "CarSound";
+        obj.Tag = Tags.CarSound;
         var source = obj.AddComponent<AudioSource>();
         source.Clip = clip;
         source.Loop = true;

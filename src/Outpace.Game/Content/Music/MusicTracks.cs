@@ -4,7 +4,10 @@ using Outpace.Engine.Core;
 
 namespace Outpace.Game.Content.Music;
 
-/// <summary>The game's music, composed once per application the first time a scene asks for it.</summary>
+/// <summary>
+/// The game's music, composed once per application on a worker thread, starting the first time a scene asks
+/// for it, so that the first frame does not wait the half second composing takes.
+/// </summary>
 public static class MusicTracks
 {
     public static readonly ImmutableArray<MusicStyle> Styles =
@@ -13,21 +16,27 @@ public static class MusicTracks
         new("Night Run", BeatsPerMinute: 128f, RootNote: 52, Chords: [0, 3, 5, 4], MinimumSeconds: 70f, Seed: 29, LeadBrightness: 0.2f),
     ];
 
-    public static AudioClip[] All(GameEngine engine)
+    /// <summary>Every track, waiting for the composition to end.</summary>
+    public static AudioClip[] All(GameEngine engine) => Composing(engine).Tracks;
+
+    /// <summary>The tracks as they are being composed; the first call starts the work.</summary>
+    public static ComposingTracks Composing(GameEngine engine)
     {
         var holder = engine.ClassWide.Of<Holder>();
-        if (holder.Tracks is null)
-        {
-            var tracks = new AudioClip[Styles.Length];
-            for (int i = 0; i < Styles.Length; i++)
-                tracks[i] = MusicComposer.Compose(Styles[i]);
-            holder.Tracks = tracks;
-        }
-        return holder.Tracks;
+        lock (holder)
+            return holder.Tracks ??= new ComposingTracks(Styles.Length, Task.Run(ComposeAll));
+    }
+
+    private static AudioClip[] ComposeAll()
+    {
+        var tracks = new AudioClip[Styles.Length];
+        for (int i = 0; i < Styles.Length; i++)
+            tracks[i] = MusicComposer.Compose(Styles[i]);
+        return tracks;
     }
 
     private sealed class Holder
     {
-        public AudioClip[]? Tracks;
+        public ComposingTracks? Tracks;
     }
 }

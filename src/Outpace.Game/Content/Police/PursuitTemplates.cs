@@ -67,7 +67,7 @@ public sealed class PursuitTemplates
 
     private void BuildPoliceCar(GameObject root, PoliceLivery livery, Mesh body)
     {
-        root.Tag = "Enemy";
+        root.Tag = Tags.Enemy;
         root.AddComponent<HitCause>().Cause = "POLICE";
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1400f;
@@ -152,7 +152,7 @@ public sealed class PursuitTemplates
 
     private void BuildBonus(GameObject root)
     {
-        root.Tag = "Bonus";
+        root.Tag = Tags.Bonus;
         root.AddComponent<Bonus>();
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Radius = 1.5f;
@@ -180,7 +180,7 @@ public sealed class PursuitTemplates
     private void BuildHelicopter(GameObject root)
     {
         var engine = root.Engine;
-        root.Tag = "Helicopter";
+        root.Tag = Tags.Helicopter;
         var controller = root.AddComponent<HelicopterController>();
         controller.speed = 28f;
         root.AddComponent<MeshRenderer>().Mesh = helicopterBody;
@@ -212,7 +212,7 @@ public sealed class PursuitTemplates
 
     private void BuildCoin(GameObject root)
     {
-        root.Tag = "Coin";
+        root.Tag = Tags.Coin;
         var gift = root.AddComponent<GiftCoin>();
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Radius = 2f;

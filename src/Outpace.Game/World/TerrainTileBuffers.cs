@@ -1,0 +1,6 @@
+using Outpace.Engine.Rendering;
+
+namespace Outpace.Game.World;
+
+/// <summary>A tile's ground lists and meshes, passed on from a tile that went away to a new one so neither is made again.</summary>
+public readonly record struct TerrainTileBuffers(TerrainTileData? Data, Mesh? Mesh, Mesh? FarMesh);
