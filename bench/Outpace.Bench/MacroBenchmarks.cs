@@ -19,11 +19,12 @@ public static class MacroBenchmarks
         ["window"] = WindowMacro.Run,
     };
 
-    /// <summary>Long runs that take options, run only when asked for by name: "fuzz [--inputs N]", "kill [--kills N]".</summary>
+    /// <summary>Long runs that take options, run only when asked for by name: "fuzz [--inputs N]", "kill [--kills N]", "soak --minutes N".</summary>
     private static readonly IReadOnlyDictionary<string, Func<string[], TextWriter, int>> WithOptions = new Dictionary<string, Func<string[], TextWriter, int>>(StringComparer.OrdinalIgnoreCase)
     {
         ["fuzz"] = FuzzMacro.Run,
         ["kill"] = KillMacro.Run,
+        ["soak"] = SoakMacro.Run,
     };
 
     public static int Run(string[] names)

@@ -6,6 +6,12 @@ namespace Outpace;
 /// <summary>Turns the arguments into <see cref="RunOptions"/>; anything wrong is a <see cref="RunFailure"/> with exit code 2.</summary>
 internal static class CommandLine
 {
+    /// <summary>The shortest frame step: below it a run of any length takes practically forever to end.</summary>
+    public const float MinimumFrameDelta = 0.0001f;
+
+    /// <summary>The largest window or screen side, well beyond any display.</summary>
+    public const int MaximumScreenSide = 16384;
+
     public const string Usage = """
         Usage: Outpace [options]
 
@@ -18,13 +24,13 @@ internal static class CommandLine
           --scene NAME|INDEX      start in this scene of the build list (default: the first, "MainMenu")
           --frames N              stop after N frames
           --seconds S             stop after S real (unscaled) seconds of frames
-          --dt S                  step every frame by S real seconds (headless default: 1/60)
+          --dt S                  step every frame by S real seconds, at least 0.0001 (headless default: 1/60)
           --input FILE            play a script of timed input events (JSON Lines, see README.md)
           --summary               print a JSON summary of the run as the last line of standard output
           --dump-ui               print the visible UI texts as a JSON array before the summary
           --data-dir DIR          keep saves, preferences and the log in DIR (OUTPACE_DATA_DIR wins)
           --windowed              open a window instead of going full screen
-          --width W, --height H   window size in pixels (default 1280 x 720; headless: screen size)
+          --width W, --height H   window size in pixels, up to 16384 (default 1280 x 720; headless: screen size)
           --screenshot FILE       save the window as a PNG after the frame given by --at-frame
           --at-frame N            frame of the screenshot (default: the last of --frames)
           --autopilot             let the driving bot play
@@ -57,10 +63,10 @@ internal static class CommandLine
                     options.Frames = PositiveInt(args, ref i);
                     break;
                 case "--seconds":
-                    options.Seconds = PositiveFloat(args, ref i);
+                    options.Seconds = Seconds(args, ref i, 0f);
                     break;
                 case "--dt":
-                    options.FrameDelta = PositiveFloat(args, ref i);
+                    options.FrameDelta = Seconds(args, ref i, MinimumFrameDelta);
                     break;
                 case "--input":
                     options.InputScript = Value(args, ref i);
@@ -78,11 +84,11 @@ internal static class CommandLine
                     options.Windowed = true;
                     break;
                 case "--width":
-                    options.Width = PositiveInt(args, ref i);
+                    options.Width = ScreenSide(args, ref i);
                     widthGiven = true;
                     break;
                 case "--height":
-                    options.Height = PositiveInt(args, ref i);
+                    options.Height = ScreenSide(args, ref i);
                     heightGiven = true;
                     break;
                 case "--screenshot":
@@ -134,10 +140,11 @@ internal static class CommandLine
         }
     }
 
+    /// <summary>The option's value; an empty or blank one is refused like a missing one (an empty --data-dir must not mean "the default").</summary>
     private static string Value(IReadOnlyList<string> args, ref int i)
     {
         string flag = args[i];
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
             throw RunFailure.Usage($"{flag} needs a value (see --help)");
         return args[++i];
     }
@@ -160,7 +167,17 @@ internal static class CommandLine
         return value;
     }
 
-    private static float PositiveFloat(IReadOnlyList<string> args, ref int i)
+    private static int ScreenSide(IReadOnlyList<string> args, ref int i)
+    {
+        string flag = args[i];
+        int value = PositiveInt(args, ref i);
+        if (value > MaximumScreenSide)
+            throw RunFailure.Usage($"{flag} needs at most {MaximumScreenSide} pixels, not {value}");
+        return value;
+    }
+
+    /// <summary>A finite number of seconds above 0 and at least <paramref name="minimum"/>; NaN and infinities are refused.</summary>
+    private static float Seconds(IReadOnlyList<string> args, ref int i, float minimum)
     {
         string flag = args[i];
         string text = Value(args, ref i);
@@ -168,6 +185,8 @@ internal static class CommandLine
             throw RunFailure.Usage($"{flag} needs a number of seconds, not \"{text}\"");
         if (value <= 0f)
             throw RunFailure.Usage($"{flag} needs a number above 0, not {text}");
+        if (value < minimum)
+            throw RunFailure.Usage(string.Create(CultureInfo.InvariantCulture, $"{flag} needs at least {minimum} s, not {text}"));
         return value;
     }
 }

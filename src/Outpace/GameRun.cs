@@ -112,7 +112,8 @@ internal sealed class GameRun : IDisposable
         wall.Stop();
         if (frameStart != 0)
             Engine.FrameTimes.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
-        Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s");
+        string behind = clock.DroppedTime > 0 ? $"; {clock.DroppedTime:0.##} s of frame time dropped by the cap on one frame's step" : "";
+        Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s{behind}");
     }
 
     /// <summary>Writes what was asked for at the end: the visible UI texts, then the summary as the last line.</summary>

@@ -28,6 +28,12 @@ public sealed class Clock
 
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>Real seconds of frame time cut off by <see cref="MaximumDeltaTime"/> since the engine started: game time the loop could not keep up with.</summary>
+    public double DroppedTime { get; private set; }
+
+    /// <summary>This frame was longer than <see cref="MaximumDeltaTime"/>, so game time fell behind real time.</summary>
+    public bool FrameCapped { get; private set; }
+
     public float UnscaledTime => (float)unscaledTime;
 
     /// <summary>Number of frames completed since the engine started.</summary>
@@ -51,6 +57,9 @@ public sealed class Clock
         FrameNumber++;
         UnscaledDeltaTime = unscaledDelta;
         unscaledTime += unscaledDelta;
+        FrameCapped = unscaledDelta > MaximumDeltaTime;
+        if (FrameCapped)
+            DroppedTime += unscaledDelta - MaximumDeltaTime;
         FrameDeltaTime = MathF.Min(unscaledDelta, MaximumDeltaTime) * timeScale;
         time += FrameDeltaTime;
         accumulator += FrameDeltaTime;

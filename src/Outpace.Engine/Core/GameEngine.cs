@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Outpace.Engine.Audio;
 using Outpace.Engine.Input;
@@ -20,6 +21,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<(GameObject Target, float At)> timedDestroys = [];
     private readonly List<GameObject> scratch = [];
     private bool disposed;
+    private bool reportedFallingBehind;
 
     /// <summary>The seed of <see cref="Random"/> until someone calls <see cref="GameRandom.InitState"/>.</summary>
     public const int DefaultSeed = 1;
@@ -31,7 +33,8 @@ public sealed class GameEngine : IDisposable
         Random = new GameRandom(DefaultSeed);
         ClassWide = new ClassWideValues();
         Index = new ObjectIndex();
-        Routines = new RoutineRunner(Clock);
+        HookFailures = new HookFailures(Log);
+        Routines = new RoutineRunner(Clock, HookFailures);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
@@ -103,6 +106,8 @@ public sealed class GameEngine : IDisposable
     }
 
     internal ObjectIndex Index { get; }
+
+    internal HookFailures HookFailures { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -206,6 +211,8 @@ public sealed class GameEngine : IDisposable
     public void Step(float unscaledDeltaTime)
     {
         Clock.BeginFrame(unscaledDeltaTime);
+        if (Clock.FrameCapped && !reportedFallingBehind)
+            ReportFallingBehind();
         Input.BeginFrame(Clock.UnscaledDeltaTime);
         if (Input.TakeFullScreenToggle())
         {
@@ -292,6 +299,18 @@ public sealed class GameEngine : IDisposable
                 DestroyNow(scratch[i]);
         }
         scratch.Clear();
+    }
+
+    /// <summary>Said once a run, at the first frame whose cap drops a physics step: a slow machine would otherwise repeat it every frame.</summary>
+    private void ReportFallingBehind()
+    {
+        float dropped = Clock.UnscaledDeltaTime - Clock.MaximumDeltaTime;
+        int steps = (int)(dropped * Clock.TimeScale / Clock.FixedDeltaTime);
+        if (steps == 0)
+            return;
+        reportedFallingBehind = true;
+        Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"cannot keep up: a frame took {Clock.UnscaledDeltaTime:0.###} s, more than the {Clock.MaximumDeltaTime:0.###} s one frame may advance, so game time falls behind real time ({dropped:0.###} s dropped, {steps} physics steps); further slow frames are not logged"));
     }
 
     private void EndOfFrame()

@@ -17,7 +17,6 @@ internal sealed class Lifecycle(GameEngine engine)
     private readonly HookList lateFrame = new();
     private readonly HookList physicsStep = new();
     private readonly HookList focus = new();
-    private readonly HashSet<(Component, Hook)> reportedFailures = [];
     private readonly List<Component> scratch = [];
 
     public int LiveFrameHooks => frame.Count;
@@ -139,7 +138,12 @@ internal sealed class Lifecycle(GameEngine engine)
             }
             catch (Exception e)
             {
-                Report(component, Hook.PhysicsStep, e);
+                engine.HookFailures.Report(component, phase switch
+                {
+                    ContactPhase.Begin => Hook.ContactBegin,
+                    ContactPhase.Stay => Hook.ContactStay,
+                    _ => Hook.ContactEnd,
+                }, e, contact.Other);
             }
         }
         scratch.Clear();
@@ -164,7 +168,7 @@ internal sealed class Lifecycle(GameEngine engine)
             }
             catch (Exception e)
             {
-                Report(component, Hook.PhysicsStep, e);
+                engine.HookFailures.Report(component, enter ? Hook.TriggerEnter : Hook.TriggerExit, e, other.GameObject);
             }
         }
         scratch.Clear();
@@ -280,14 +284,7 @@ internal sealed class Lifecycle(GameEngine engine)
         }
         catch (Exception e)
         {
-            Report(component, hook, e);
+            engine.HookFailures.Report(component, hook, e);
         }
-    }
-
-    /// <summary>Logs a failing hook in full once; repeats of the same failure stay quiet so a broken frame hook cannot flood the log.</summary>
-    private void Report(Component component, Hook hook, Exception e)
-    {
-        if (reportedFailures.Add((component, hook)))
-            engine.Log.Error($"{component.GetType().Name}.{hook} on \"{component.GameObject.Name}\" threw {e}");
     }
 }

@@ -2,8 +2,11 @@ using System.Collections;
 
 namespace Outpace.Engine.Core;
 
-/// <summary>Runs every routine once per frame; a routine ends with its component's object.</summary>
-internal sealed class RoutineRunner(Clock clock)
+/// <summary>
+/// Runs every routine once per frame; a routine ends with its component's object, or when it throws (the
+/// failure is logged with its component and the other routines go on).
+/// </summary>
+internal sealed class RoutineRunner(Clock clock, HookFailures failures)
 {
     private readonly List<Routine> routines = [];
     private Routine[] pass = new Routine[16];
@@ -14,7 +17,7 @@ internal sealed class RoutineRunner(Clock clock)
     {
         var routine = new Routine(owner, body);
         routines.Add(routine);
-        routine.Advance(clock);
+        Advance(routine);
         return routine;
     }
 
@@ -41,9 +44,22 @@ internal sealed class RoutineRunner(Clock clock)
             if (!routine.Owner.GameObject.ActiveInHierarchy || routine.Owner.IsDestroyed)
                 routine.Stop();
             else
-                routine.Advance(clock);
+                Advance(routine);
         }
         Array.Clear(pass, 0, count);
         routines.RemoveAll(static r => r.IsFinished);
+    }
+
+    private void Advance(Routine routine)
+    {
+        try
+        {
+            routine.Advance(clock);
+        }
+        catch (Exception e)
+        {
+            routine.Stop();
+            failures.Report(routine.Owner, Hook.Routine, e);
+        }
     }
 }

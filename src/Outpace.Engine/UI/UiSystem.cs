@@ -23,7 +23,8 @@ public sealed class UiSystem
     private IPointerUpHandler? upTarget;
     private IDragHandler? dragTarget;
     private IPointerClickHandler? clickTarget;
-    private readonly List<Button> queuedClicks = [];
+    private List<Button> queuedClicks = [];
+    private List<Button> playingClicks = [];
     private Selectable? submitting;
     private Vector2 heldDirection;
     private float repeatTimer;
@@ -149,10 +150,20 @@ public sealed class UiSystem
         SortCanvases();
         var input = engine.Input;
         RoutePointer(input);
-        for (int i = 0; i < queuedClicks.Count; i++)
-            queuedClicks[i].Click();
-        queuedClicks.Clear();
+        PlayQueuedClicks();
         Navigate(input, unscaledDt);
+    }
+
+    /// <summary>
+    /// Plays the clicks queued since the last frame. The queue is emptied first: a click that throws is not
+    /// tried again, and one queued by a click handler waits for the next frame.
+    /// </summary>
+    private void PlayQueuedClicks()
+    {
+        (playingClicks, queuedClicks) = (queuedClicks, playingClicks);
+        for (int i = 0; i < playingClicks.Count; i++)
+            Call(playingClicks[i], Hook.Click, static button => button.Click());
+        playingClicks.Clear();
     }
 
     private void RoutePointer(InputState input)
@@ -177,27 +188,55 @@ public sealed class UiSystem
             dragTarget = start is null ? null : FindHandler<IDragHandler>(start);
             clickTarget = start is null ? null : FindHandler<IPointerClickHandler>(start);
             pointer.PressTarget = downTarget as Component ?? upTarget as Component;
-            downTarget?.OnPointerDown(pointer);
-            (dragTarget as IBeginDragHandler)?.OnBeginDrag(pointer);
+            Send(downTarget, Hook.PointerDown, static (handler, data) => handler.OnPointerDown(data));
+            Send(dragTarget as IBeginDragHandler, Hook.BeginDrag, static (handler, data) => handler.OnBeginDrag(data));
         }
         else if (input.PointerHeld && pointer.Delta != Vector2.Zero)
         {
-            dragTarget?.OnDrag(pointer);
+            Send(dragTarget, Hook.Drag, static (handler, data) => handler.OnDrag(data));
         }
 
         if (input.PointerReleased)
         {
             // A press and release within one frame still drags to where the pointer ended.
             if (pointer.Delta != Vector2.Zero && input.PointerPressed)
-                dragTarget?.OnDrag(pointer);
-            upTarget?.OnPointerUp(pointer);
-            (dragTarget as IEndDragHandler)?.OnEndDrag(pointer);
+                Send(dragTarget, Hook.Drag, static (handler, data) => handler.OnDrag(data));
+            Send(upTarget, Hook.PointerUp, static (handler, data) => handler.OnPointerUp(data));
+            Send(dragTarget as IEndDragHandler, Hook.EndDrag, static (handler, data) => handler.OnEndDrag(data));
             if (clickTarget is not null && Hovered is not null && FindHandler<IPointerClickHandler>(Hovered.GameObject) == clickTarget)
-                clickTarget.OnPointerClick(pointer);
+                Send(clickTarget, Hook.PointerClick, static (handler, data) => handler.OnPointerClick(data));
             upTarget = null;
             dragTarget = null;
             clickTarget = null;
             pointer.PressTarget = null;
+        }
+    }
+
+    /// <summary>Hands a pointer event to its handler; a handler that throws is logged and the frame goes on.</summary>
+    private void Send<T>(T? handler, Hook hook, Action<T, PointerEventData> call) where T : class
+    {
+        if (handler is null)
+            return;
+        try
+        {
+            call(handler, pointer);
+        }
+        catch (Exception e) when (handler is Component component)
+        {
+            engine.HookFailures.Report(component, hook, e);
+        }
+    }
+
+    /// <summary>Operates a control for the keyboard, gamepad or a script; one that throws is logged and the frame goes on.</summary>
+    private void Call<T>(T control, Hook hook, Action<T> call) where T : Selectable
+    {
+        try
+        {
+            call(control);
+        }
+        catch (Exception e)
+        {
+            engine.HookFailures.Report(control, hook, e);
         }
     }
 
@@ -216,13 +255,13 @@ public sealed class UiSystem
         if (submitDown && Focused is not null && ShowFocus)
         {
             submitting = Focused;
-            Focused.SubmitDown();
+            Call(Focused, Hook.SubmitDown, static control => control.SubmitDown());
         }
         if (submitUp && submitting is not null)
         {
             var target = submitting;
             submitting = null;
-            target.SubmitUp();
+            Call(target, Hook.SubmitUp, static control => control.SubmitUp());
         }
 
         var direction = NavigationDirection(input);
@@ -256,7 +295,18 @@ public sealed class UiSystem
             return;
         }
         bool horizontal = direction.X != 0f;
-        if (Focused.Step(horizontal ? (int)direction.X : (int)direction.Y, horizontal))
+        var current = Focused;
+        bool used;
+        try
+        {
+            used = current.Step(horizontal ? (int)direction.X : (int)direction.Y, horizontal);
+        }
+        catch (Exception e)
+        {
+            engine.HookFailures.Report(current, Hook.NavigationStep, e);
+            used = true;
+        }
+        if (used)
             return;
         var next = FindNeighbour(Focused, direction);
         if (next is not null)

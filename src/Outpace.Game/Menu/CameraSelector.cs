@@ -28,7 +28,8 @@ public sealed class CameraSelector : Component
 
     protected override void OnStart()
     {
-        selectedCameraIndex = Math.Max(0, Engine.Preferences.GetInt(CameraKey, 0) - 1);
+        // Stored as index + 1: 0 (never chosen) up to the number of previews are sound.
+        selectedCameraIndex = Math.Max(0, StoredChoice.Read(Engine, CameraKey, cameraVariations.Length + 1, 0, nameof(CameraSelector)) - 1);
         UpdateCameraSelection();
     }
 

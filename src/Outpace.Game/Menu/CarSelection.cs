@@ -178,7 +178,8 @@ public sealed class CarSelection : Component
         CheckName();
         CarSelector?.SetActive(true);
         MapSelector?.SetActive(false);
-        Show(Engine.Preferences.GetInt(SelectedCarKey, 0));
+        // Car 0 is the free car, and the one the game scene drives when the stored number fits no car.
+        Show(StoredChoice.Read(Engine, SelectedCarKey, carPrefabs.Length, 0, nameof(CarSelection)));
         UpdateCarSelection();
         // The garage opens on the stored car with its own details, not on the first car's.
         ShowDetails();

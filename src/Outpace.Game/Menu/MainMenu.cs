@@ -34,7 +34,7 @@ public sealed class MainMenu : Component
     public void LoadCoins()
     {
         if (coinsText is not null)
-            coinsText.Content = ((int)SaveManager.Instance(Engine).GetFloat(PlayerScore.CoinsKey)).ToString(CultureInfo.InvariantCulture);
+            coinsText.Content = Wallet.FromStored(SaveManager.Instance(Engine).GetFloat(PlayerScore.CoinsKey)).ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnStart()

@@ -111,7 +111,8 @@ public sealed class MapSelector : Component
     {
         Engine.Preferences.SetInt(UnlockedKey(0), 1);
         Engine.Preferences.Save();
-        Show(Engine.Preferences.GetInt(SelectedMapKey, 0));
+        // Map 0 is always owned, so it can be started whatever the stored number was.
+        Show(StoredChoice.Read(Engine, SelectedMapKey, mapPrefabs.Length, 0, nameof(MapSelector)));
         UpdateMapSelection();
         CheckCar();
     }

@@ -16,10 +16,12 @@ public sealed class PlayerScoreMenu : Component
 
     public Text? coinsText;
 
-    /// <summary>Reads the stored balance, truncated toward zero.</summary>
+    private bool reportedStoredWallet;
+
+    /// <summary>Reads the stored balance, truncated toward zero and held within the wallet's range.</summary>
     public void LoadCoins()
     {
-        coins = (int)SaveManager.Instance(Engine).GetFloat(PlayerScore.CoinsKey);
+        coins = Wallet.Load(Engine, ref reportedStoredWallet, nameof(PlayerScoreMenu));
         UpdateCoinUI();
     }
 
@@ -43,7 +45,7 @@ public sealed class PlayerScoreMenu : Component
 
     private void Change(int amount)
     {
-        coins += amount;
+        coins = Wallet.Add(coins, amount);
         SaveCoins();
         UpdateCoinUI();
     }

@@ -59,6 +59,7 @@ public sealed class PlayerScore : Component
     public int is360sec;
 
     private RunTime shown = new(-1, -1);
+    private bool reportedStoredWallet;
 
     private string BestTimeKey => BestTimeKeyPrefix + currentSceneName.ToString(CultureInfo.InvariantCulture);
 
@@ -73,7 +74,7 @@ public sealed class PlayerScore : Component
 
     public void LoadCoins()
     {
-        coins = (int)SaveManager.Instance(Engine).GetFloat(CoinsKey);
+        coins = Wallet.Load(Engine, ref reportedStoredWallet, nameof(PlayerScore));
         UpdateCoinUI();
     }
 
@@ -112,10 +113,12 @@ public sealed class PlayerScore : Component
 
     public void AddCoin() => AddCoins(1);
 
+    /// <summary>Pays into the wallet; what the cap keeps out does not count as earned either.</summary>
     public void AddCoins(int amount)
     {
-        coins += amount;
-        totalCoins += amount;
+        int before = coins;
+        coins = Wallet.Add(coins, amount);
+        totalCoins += coins - before;
         SaveCoins();
         UpdateCoinUI();
     }
@@ -124,7 +127,7 @@ public sealed class PlayerScore : Component
 
     public void RemoveCoin(int amount)
     {
-        coins -= amount;
+        coins = Wallet.Add(coins, -amount);
         SaveCoins();
         UpdateCoinUI();
     }

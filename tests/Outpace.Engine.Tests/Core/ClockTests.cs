@@ -64,6 +64,28 @@ public sealed class ClockTests
     }
 
     [Fact]
+    public void FramesLongerThanTheCap_AreLoggedOnce_AndTheDroppedTimeIsCounted()
+    {
+        using var engine = TestEngines.Recording(out var problems);
+        for (int i = 0; i < 30; i++)
+            engine.Step(1f / 60f);
+        // A slow frame while time stands still drops no step.
+        engine.Clock.TimeScale = 0f;
+        engine.Step(1f);
+        Assert.Empty(problems);
+        engine.Clock.TimeScale = 1f;
+
+        engine.Step(1f);
+        engine.Step(0.02f);
+        engine.Step(2f);
+
+        var line = Assert.Single(problems);
+        Assert.Contains("cannot keep up", line);
+        Assert.Contains("33 physics steps", line);
+        Assert.Equal(2 * (1f - 0.333f) + 2f - 0.333f, engine.Clock.DroppedTime, 4);
+    }
+
+    [Fact]
     public void SixtyFramesOfASixtiethRunFiftySteps()
     {
         using var engine = TestEngines.Quiet();

@@ -81,6 +81,23 @@ public class CommandLineRunTests
     [InlineData(new[] { "--headless", "--frames", "1", "--scene", "Moon" }, "unknown scene \"Moon\"; the scenes are 0 \"MainMenu\"")]
     [InlineData(new[] { "--headless", "--frames", "1", "--scene", "99" }, "unknown scene \"99\"")]
     [InlineData(new[] { "--headless", "--frames", "1", "--input", "/nonexistent/script.jsonl" }, "cannot read the input script")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dt", "1e-30" }, "--dt needs at least 0.0001 s, not 1e-30")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dt", "0.00009" }, "--dt needs at least 0.0001 s")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dt", "NaN" }, "--dt needs a number of seconds, not \"NaN\"")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dt", "Infinity" }, "--dt needs a number of seconds")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--dt", "-Infinity" }, "--dt needs a number of seconds")]
+    [InlineData(new[] { "--headless", "--seconds", "NaN" }, "--seconds needs a number of seconds")]
+    [InlineData(new[] { "--headless", "--seconds", "-3" }, "--seconds needs a number above 0")]
+    [InlineData(new[] { "--headless", "--frames", "-1" }, "--frames needs a number above 0")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--width", "-640" }, "--width needs a number above 0")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--height", "99999" }, "--height needs at most 16384 pixels")]
+    [InlineData(new[] { "--frames", "5", "--screenshot", "a.png", "--at-frame", "-2" }, "--at-frame needs a number above 0")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--seed", "NaN" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--data-dir", "" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--data-dir", "  " }, "--data-dir needs a value")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--input", "" }, "--input needs a value")]
+    [InlineData(new[] { "--frames", "1", "--screenshot", "" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--scene", "" }, "--scene needs a value")]
     public void BadCommandLines_ExitWithCode2_AndOneClearLine(string[] args, string message)
     {
         using var app = new AppHarness();

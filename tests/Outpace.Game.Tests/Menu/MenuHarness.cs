@@ -21,6 +21,11 @@ internal sealed class MenuHarness : IDisposable
         ownsData = data is null;
         Data = data ?? new TempDataFolder();
         Engine = new GameEngine(new Log(toStandardError: false));
+        Engine.Log.Written += (level, line) =>
+        {
+            if (level != LogLevel.Info)
+                Problems.Add(line);
+        };
         Engine.UseDataFolder(Data.Folder);
         GameScenes.Register(Engine.Scenes);
         before?.Invoke(Engine);
@@ -34,6 +39,9 @@ internal sealed class MenuHarness : IDisposable
     public GameEngine Engine { get; }
 
     public TempDataFolder Data { get; }
+
+    /// <summary>The warnings and errors logged since the engine started.</summary>
+    public List<string> Problems { get; } = [];
 
     public PlayerScoreMenu Wallet => Engine.Find<PlayerScoreMenu>(includeInactive: true)!;
 

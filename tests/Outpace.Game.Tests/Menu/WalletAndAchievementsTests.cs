@@ -1,4 +1,5 @@
 using Outpace.Game.Menu;
+using Outpace.Game.Run;
 
 namespace Outpace.Game.Tests.Menu;
 
@@ -9,8 +10,10 @@ public class WalletAndAchievementsTests
     [InlineData(null, 0)]
     [InlineData(1234f, 1234)]
     [InlineData(1234.9f, 1234)]
-    [InlineData(-5.5f, -5)]
+    [InlineData(-5.5f, 0)]          // a wallet is never below 0
     [InlineData(16777217f, 16777216)]
+    [InlineData(3e9f, Wallet.Cap)]   // once shown as 2147483647, and wrapped round to negative by the next payment
+    [InlineData(float.NaN, 0)]
     public void TheWallet_ShowsTheStoredBalance_TruncatedTowardZero(float? stored, int shown)
     {
         using var menu = new MenuHarness(stored is { } value ? MenuHarness.WithCoins(value) : null);
@@ -27,8 +30,9 @@ public class WalletAndAchievementsTests
         menu.Wallet.RemoveCoin();
         menu.Wallet.AddCoin();
         menu.Wallet.RemoveCoin(40);
-        Assert.Equal(-15f, menu.Data.Saved()["Coins"]);
-        Assert.Equal("-15", menu.Label("coinsText"));
+        // Paying more than the balance empties it rather than going below 0.
+        Assert.Equal(0f, menu.Data.Saved()["Coins"]);
+        Assert.Equal("0", menu.Label("coinsText"));
     }
 
     [Theory]
