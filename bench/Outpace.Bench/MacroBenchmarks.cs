@@ -14,6 +14,8 @@ public static class MacroBenchmarks
         ["world"] = WorldMacro.Run,
         ["draw"] = DrawMacro.Run,
         ["pursuit-frame"] = PursuitFrameMacro.Run,
+        ["generators"] = GeneratorsMacro.Run,
+        ["voxel-drive"] = VoxelDriveMacro.Run,
         ["game"] = GameMacro.Run,
         ["startup"] = StartupMacro.Run,
         ["window"] = WindowMacro.Run,

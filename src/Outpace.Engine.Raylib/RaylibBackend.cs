@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Platform;
 using Raylib_cs;
+using EngineColor = Outpace.Engine.Rendering.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace Outpace.Engine.Raylib;
@@ -37,7 +38,12 @@ public sealed class RaylibBackend : IBackend
     /// <param name="width">The window's width in pixels.</param>
     /// <param name="height">The window's height in pixels.</param>
     /// <param name="title">The window's title.</param>
-    public RaylibBackend(GameEngine engine, string dataFolder, int width = 1280, int height = 720, string title = "Outpace")
+    /// <param name="whileWindowOpens">
+    /// Work on the engine (building the first scene) run on a worker while the window and its GL context
+    /// open, which takes a good part of a second under software GL. Nothing else touches the engine until
+    /// it has finished; its failure is thrown here.
+    /// </param>
+    public RaylibBackend(GameEngine engine, string dataFolder, int width = 1280, int height = 720, string title = "Outpace", Action? whileWindowOpens = null)
     {
         this.engine = engine;
         // The font's glyphs rasterise on a worker while the window and its GL context open.
@@ -54,6 +60,7 @@ public sealed class RaylibBackend : IBackend
         Directory.CreateDirectory(captureSink);
         var workingDirectory = Environment.CurrentDirectory;
         Environment.CurrentDirectory = captureSink;
+        var alongside = whileWindowOpens is null ? Task.CompletedTask : Task.Run(whileWindowOpens);
         try
         {
             RL.InitWindow(Math.Max(320, width), Math.Max(240, height), title);
@@ -61,9 +68,12 @@ public sealed class RaylibBackend : IBackend
         finally
         {
             Environment.CurrentDirectory = workingDirectory;
+            // Joined before anything else reads or writes the engine, failed window or not.
+            alongside.GetAwaiter().GetResult();
         }
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("could not open a window (no OpenGL 3.3 context?)");
+        DrawBackdrop();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 240);
 
@@ -169,6 +179,17 @@ public sealed class RaylibBackend : IBackend
         {
             engine.Log.Warning($"could not remove {captureSink}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// Fills the new window with the first scene's sky at once, so it is never black while the font, the
+    /// shaders and the first frame are still being prepared.
+    /// </summary>
+    private void DrawBackdrop()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(RaylibColors.ToRaylib(engine.Rendering.ActiveCamera?.ClearColor ?? EngineColor.Black));
+        RL.EndDrawing();
     }
 
     /// <summary>The render size is below the window's: the 3D view goes through a smaller target.</summary>

@@ -20,6 +20,9 @@ public static class Tags
 
     public const string Terrain = "Terrain";
 
+    /// <summary>A course's side wall: solid, harmless to bump along, and in the driving bot's sight like a prop.</summary>
+    public const string Wall = "Wall";
+
     public const string Body = "Body";
 
     public const string Helicopter = "Helicopter";

@@ -10,12 +10,16 @@ internal static class Backends
 {
     public const string NoDisplay = "no display: set DISPLAY or use --headless";
 
-    public static IBackend Create(RunOptions options, GameEngine engine, AppConsole console)
+    public static IBackend Create(RunOptions options, GameEngine engine, AppConsole console, Action buildFirstScene)
     {
         // Headless there is no window to make full screen; keep the screen state as the options set it.
         engine.Screen.WindowChosen = options.Windowed || options.Headless;
         if (options.Headless)
-            return new HeadlessBackend(options.FrameDelta ?? 1f / 60f, options.Width, options.Height);
+        {
+            var headless = new HeadlessBackend(options.FrameDelta ?? 1f / 60f, options.Width, options.Height);
+            buildFirstScene();
+            return headless;
+        }
         if (OperatingSystem.IsLinux())
         {
             // The window library speaks X11 (XWayland included), so DISPLAY must name a server that answers.
@@ -37,6 +41,6 @@ internal static class Backends
         }
         engine.Screen.FullScreen = !windowed;
         engine.Screen.WindowChosen = windowed;
-        return new RaylibBackend(engine, engine.DataFolder?.Path ?? Environment.CurrentDirectory, width, height);
+        return new RaylibBackend(engine, engine.DataFolder?.Path ?? Environment.CurrentDirectory, width, height, whileWindowOpens: buildFirstScene);
     }
 }

@@ -36,9 +36,10 @@ internal static class CommandLine
           --autopilot             let the driving bot play
           --careless              with --autopilot: the bot looks one second ahead and ignores the police
           --seed N                seed the shared random generator (the summary reports the seed)
+          --replay FILE           play a recorded run to its end and check it comes out the same
 
-        Exit codes: 0 done, 1 failure (no display, screenshot not written), 2 bad command line or
-        input script, 3 a scripted click found no such button.
+        Exit codes: 0 done, 1 failure (no display, screenshot not written), 2 bad command line,
+        input script or replay file, 3 a scripted click found no such button, 4 a replay diverged.
         """;
 
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -106,6 +107,9 @@ internal static class CommandLine
                 case "--seed":
                     options.Seed = Int(args, ref i);
                     break;
+                case "--replay":
+                    options.Replay = Value(args, ref i);
+                    break;
                 default:
                     throw RunFailure.Usage($"unknown option \"{flag}\" (see --help)");
             }
@@ -124,7 +128,9 @@ internal static class CommandLine
 
     private static void Check(RunOptions options)
     {
-        if (options.Headless && options.Frames is null && options.Seconds is null)
+        if (options.Replay is not null && (options.Seed is not null || options.Scene is not null || options.Autopilot || options.InputScript is not null))
+            throw RunFailure.Usage("--replay plays the recorded seed, scene, bot and input; drop --seed, --scene, --autopilot and --input");
+        if (options.Headless && options.Frames is null && options.Seconds is null && options.Replay is null)
             throw RunFailure.Usage("--headless needs --frames or --seconds, or it would never end");
         if (options.ScreenshotFrame is not null && options.Screenshot is null)
             throw RunFailure.Usage("--at-frame needs --screenshot");

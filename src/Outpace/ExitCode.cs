@@ -13,4 +13,7 @@ internal enum ExitCode
 
     /// <summary>The input script asked for a button the screen does not have.</summary>
     ScriptTargetMissing = 3,
+
+    /// <summary>A replay played to its end did not come out as recorded.</summary>
+    ReplayDiverged = 4,
 }

@@ -27,8 +27,7 @@ internal static class GameApp
         {
             run = GameRun.Start(options, console, backends);
             run.Loop(stop);
-            run.Finish();
-            return (int)ExitCode.Ok;
+            return (int)run.Finish();
         }
         catch (RunFailure failure)
         {

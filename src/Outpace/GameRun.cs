@@ -25,6 +25,9 @@ internal sealed class GameRun : IDisposable
     private readonly Stopwatch wall = new();
     private IBackend? backend;
     private ScriptPlayer? script;
+    private RunReplay? replay;
+    private ReplayControls? controls;
+    private bool screenshotTaken;
     private int seed;
     private double firstFrameMilliseconds;
     private long settledAllocated = -1;
@@ -37,6 +40,9 @@ internal sealed class GameRun : IDisposable
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>Frames before which something outside the simulation drew from its random stream (drawing, sound, devices).</summary>
+    public int StreamDrawsBetweenFrames { get; private set; }
 
     public static GameRun Start(RunOptions options, AppConsole console, BackendFactory backends)
     {
@@ -56,11 +62,12 @@ internal sealed class GameRun : IDisposable
     private void Prepare(BackendFactory backends)
     {
         GameScenes.Register(Engine.Scenes);
+        replay = RunReplay.Open(Engine, options);
         var scene = ResolveScene(options.Scene);
         if (options.InputScript is { } scriptPath)
             script = new ScriptPlayer(InputScript.Load(scriptPath), scriptPath, new EngineScriptedInput(Engine));
 
-        var dataFolder = DataFolder.Resolve(options.DataDirectory, console.Environment, DataFolder.PerUserFolder());
+        var dataFolder = replay.Folder(DataFolder.Resolve(options.DataDirectory, console.Environment, DataFolder.PerUserFolder()));
         try
         {
             dataFolder.EnsureExists();
@@ -76,16 +83,19 @@ internal sealed class GameRun : IDisposable
         Engine.Random.InitState(seed);
         Engine.ClassWide.Of<GameOptions>().Autopilot = options.Autopilot;
         Engine.ClassWide.Of<GameOptions>().Careless = options.Careless;
+        replay.Begin(seed, scene.Name, options);
 
-        backend = backends(options, Engine, console);
+        if (replay.Playing is not null && !options.Headless)
+            controls = new ReplayControls(Engine);
         Engine.Log.Info($"starting scene \"{scene.Name}\" (seed {seed}, data folder {dataFolder})");
-        Engine.Scenes.LoadNow(scene.Name);
+        backend = backends(options, Engine, console, () => Engine.Scenes.LoadNow(scene.Name));
     }
 
     /// <summary>Runs frames until a limit, the window closing, or <paramref name="stop"/> (Ctrl+C), which ends the run normally.</summary>
     public void Loop(CancellationToken stop)
     {
         var clock = Engine.Clock;
+        ulong streamAfterStep = Engine.Random.Fingerprint;
         wall.Start();
         long frameStart = 0;
         while (!LimitReached() && !stop.IsCancellationRequested && !Engine.QuitRequested)
@@ -100,14 +110,46 @@ internal sealed class GameRun : IDisposable
             float measured = backend!.NextFrameDelta();
             float step = options.FrameDelta ?? measured;
             script?.PlayDue(clock.UnscaledTime);
+            if (controls is not null)
+            {
+                // The replay's keys stay in the input between frames; the watcher's own presses must show alone.
+                Engine.Input.ReleaseAll();
+                Engine.Input.ClearFrameEdges();
+            }
             if (!backend.PollEvents(Engine))
                 break;
-            Engine.Step(step);
+            int frames = controls?.FramesNow(Engine.Input) ?? 1;
+            if (controls is { Stopped: true })
+                break;
+            bool replayEnded = false;
+            for (int i = 0; i < frames && !replayEnded; i++)
+            {
+                if (replay!.Playback is { } playback)
+                {
+                    if (playback.Advance() is not float recorded)
+                    {
+                        replayEnded = true;
+                        break;
+                    }
+                    step = recorded;
+                }
+                // Drawing, sound and the devices between two frames must leave the simulation's stream alone.
+                if (Engine.Random.Fingerprint != streamAfterStep)
+                    StreamDrawsBetweenFrames++;
+                Engine.Step(step);
+                streamAfterStep = Engine.Random.Fingerprint;
+            }
+            if (replayEnded)
+                break;
             backend.Render(Engine);
             if (clock.FrameCount == 1)
                 firstFrameMilliseconds = SinceProcessStart().TotalMilliseconds;
-            if (options.Screenshot is { } path && clock.FrameCount == options.ScreenshotFrame)
+            // A replay at 4x passes four frames a drawing: the shot is of the first drawn at or after its frame.
+            if (options.Screenshot is { } path && !screenshotTaken && clock.FrameCount >= options.ScreenshotFrame)
+            {
                 SaveScreenshot(path);
+                screenshotTaken = true;
+            }
         }
         wall.Stop();
         if (frameStart != 0)
@@ -116,9 +158,28 @@ internal sealed class GameRun : IDisposable
         Engine.Log.Info($"run ended after {clock.FrameCount} frames, {clock.UnscaledTime:0.##} s{behind}");
     }
 
-    /// <summary>Writes what was asked for at the end: the visible UI texts, then the summary as the last line.</summary>
-    public void Finish()
+    /// <summary>
+    /// Writes what was asked for at the end: a replay's verdict, the visible UI texts, then the summary (with
+    /// the simulation's final hash) as the last line. Keeps the run's replay, or checks the one played.
+    /// </summary>
+    public ExitCode Finish()
     {
+        var hash = Engine.ComputeStateHash();
+        Engine.Summary.Set("stateHash", hash.ToHex());
+        Engine.Summary.Set("streamDrawsBetweenFrames", StreamDrawsBetweenFrames);
+        if (StreamDrawsBetweenFrames > 0)
+            Engine.Log.Error($"the simulation's random stream was drawn from between frames {StreamDrawsBetweenFrames} times (by drawing, sound or a device)");
+        int? diverged = replay!.End(hash);
+        if (controls is { Stopped: true })
+        {
+            // Watching was cut short on purpose: nothing to verify, nothing went wrong.
+            console.Out.WriteLine($"replay stopped at frame {replay.Playback!.Frame}");
+            diverged = null;
+        }
+        else if (replay.Playing is not null)
+        {
+            console.Out.WriteLine(diverged is { } frame ? $"replay diverged at frame {frame}" : "replay verified");
+        }
         if (options.DumpUi)
             console.Out.WriteLine(UiDump.Write(Engine));
         if (options.Summary)
@@ -130,6 +191,7 @@ internal sealed class GameRun : IDisposable
             console.Out.WriteLine(RunSummary.Write(Engine, new RunTimings(wall.Elapsed.TotalMilliseconds, firstFrameMilliseconds, bytesPerFrame), seed));
         }
         console.Out.Flush();
+        return diverged is null ? ExitCode.Ok : ExitCode.ReplayDiverged;
     }
 
     public void Dispose()
@@ -139,6 +201,7 @@ internal sealed class GameRun : IDisposable
         backend?.Dispose();
         backend = null;
         Engine.Dispose();
+        replay?.Dispose();
     }
 
     /// <summary>Real time since the operating system started this process, runtime start-up included.</summary>

@@ -46,4 +46,6 @@ internal sealed class RunOptions
     public bool Careless { get; set; }
 
     public int? Seed { get; set; }
+
+    public string? Replay { get; set; }
 }

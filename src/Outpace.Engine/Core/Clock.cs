@@ -50,6 +50,17 @@ public sealed class Clock
         set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>Feeds the frame count and every running time into a simulation hash.</summary>
+    public void AddTo(ref StateHash hash)
+    {
+        hash.Add(FrameCount);
+        hash.Add(time);
+        hash.Add(fixedTime);
+        hash.Add(unscaledTime);
+        hash.Add(accumulator);
+        hash.Add(timeScale);
+    }
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f)

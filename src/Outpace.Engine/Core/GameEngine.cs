@@ -31,6 +31,7 @@ public sealed class GameEngine : IDisposable
         Log = log ?? new Log();
         Clock = new Clock();
         Random = new GameRandom(DefaultSeed);
+        LooksRandom = new GameRandom(DefaultSeed);
         ClassWide = new ClassWideValues();
         Index = new ObjectIndex();
         HookFailures = new HookFailures(Log);
@@ -56,6 +57,12 @@ public sealed class GameEngine : IDisposable
     /// a test) repeats itself run after run; the game seeds it from the clock or its --seed option.
     /// </summary>
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// A stream for what only looks or sounds different (a light's flash phase, the next music track):
+    /// drawing and sound use it, never <see cref="Random"/>, so that they cannot change the simulation.
+    /// </summary>
+    public GameRandom LooksRandom { get; }
 
     public ClassWideValues ClassWide { get; }
 
@@ -238,10 +245,34 @@ public sealed class GameEngine : IDisposable
         EndOfFrame();
     }
 
-    /// <summary>Tells components that the window gained or lost the focus.</summary>
-    public void NotifyFocus(bool focused)
+    /// <summary>A hash of the simulation between frames: the clock, the random stream and every body's pose and velocities.</summary>
+    public StateHash ComputeStateHash()
     {
-        Audio.MutedInBackground = !focused;
+        var hash = new StateHash();
+        Clock.AddTo(ref hash);
+        Random.AddTo(ref hash);
+        Physics.AddTo(ref hash);
+        return hash;
+    }
+
+    /// <summary>Whether the window has the focus, as the backend last told (true until it says otherwise).</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>
+    /// While a replay plays, the watcher's window gaining or losing the focus must not reach the game: the
+    /// recorded focus changes do (<see cref="NotifyFocus"/> with <c>fromReplay</c>).
+    /// </summary>
+    public bool FocusFromReplayOnly { get; set; }
+
+    /// <summary>Tells components that the window gained or lost the focus.</summary>
+    public void NotifyFocus(bool focused, bool fromReplay = false)
+    {
+        // Sound follows the window that is really in front, replay or not.
+        if (!fromReplay)
+            Audio.MutedInBackground = !focused;
+        if (FocusFromReplayOnly && !fromReplay)
+            return;
+        Focused = focused;
         Lifecycle.NotifyFocus(focused);
     }
 

@@ -64,6 +64,26 @@ public sealed class GameRandom
         }
     }
 
+    /// <summary>A fingerprint of the state: equal fingerprints mean nothing drew in between (almost surely).</summary>
+    public ulong Fingerprint
+    {
+        get
+        {
+            var hash = new StateHash();
+            AddTo(ref hash);
+            return hash.Value;
+        }
+    }
+
+    /// <summary>Feeds the generator's state into a simulation hash.</summary>
+    public void AddTo(ref StateHash hash)
+    {
+        hash.Add(x);
+        hash.Add(y);
+        hash.Add(z);
+        hash.Add(w);
+    }
+
     private uint NextUInt()
     {
         uint t = x ^ (x << 11);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Platform;
+using Outpace.Engine.Replay;
 
 namespace Outpace.Engine.Input;
 
@@ -250,6 +251,65 @@ public sealed class InputState
         return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
     }
 
+    /// <summary>
+    /// Read at the start of every frame after every device has written (a replay recorder): what it sees
+    /// is exactly what the frame's components will read.
+    /// </summary>
+    public IInputDevice? Observer { get; set; }
+
+    // ---- replays: the whole frame's input at once ----
+
+    // The shape of a replay's frames: every key, every gamepad button, and the two analogue axes.
+    internal static int KeySlots => KeyCount;
+    internal static int PadSlots => PadButtonCount;
+    internal const int AxisSlots = 2;
+
+    internal InputFrame NewFrame() => new(KeyCount, PadButtonCount, AxisSlots);
+
+    internal void Capture(InputFrame frame)
+    {
+        keysHeld.CopyTo(frame.KeysHeld, 0);
+        keysDown.CopyTo(frame.KeysDown, 0);
+        keysUp.CopyTo(frame.KeysUp, 0);
+        padHeld.CopyTo(frame.PadHeld, 0);
+        padDown.CopyTo(frame.PadDown, 0);
+        padUp.CopyTo(frame.PadUp, 0);
+        int a = 0;
+        foreach (var axis in axes.Values)
+            frame.AxesHeld[a++] = axis.Held;
+        frame.Pointer = PointerPosition;
+        frame.PointerHeld = PointerHeld;
+        frame.PointerPressed = PointerPressed;
+        frame.PointerReleased = PointerReleased;
+        frame.Scroll = ScrollDelta;
+        frame.Gamepad = Gamepad;
+        frame.Touches.Clear();
+        frame.Touches.AddRange(touches);
+    }
+
+    /// <summary>Replaces every device's input with a recorded frame's.</summary>
+    internal void Restore(InputFrame frame)
+    {
+        frame.KeysHeld.CopyTo(keysHeld, 0);
+        frame.KeysDown.CopyTo(keysDown, 0);
+        frame.KeysUp.CopyTo(keysUp, 0);
+        frame.PadHeld.CopyTo(padHeld, 0);
+        frame.PadDown.CopyTo(padDown, 0);
+        frame.PadUp.CopyTo(padUp, 0);
+        int a = 0;
+        foreach (var axis in axes.Values)
+            axis.Held = frame.AxesHeld[a++];
+        PointerPosition = frame.Pointer;
+        PointerHeld = frame.PointerHeld;
+        PointerPressed = frame.PointerPressed;
+        PointerReleased = frame.PointerReleased;
+        ScrollDelta = frame.Scroll;
+        Gamepad = frame.Gamepad;
+        touches.Clear();
+        touches.AddRange(frame.Touches);
+        AnyKeyDown = Array.IndexOf(keysDown, true) >= 0;
+    }
+
     // ---- frame boundaries, driven by the engine ----
 
     internal void BeginFrame(float unscaledDt)
@@ -257,13 +317,20 @@ public sealed class InputState
         // In-game devices write last, just as the backend and the script did before the frame began.
         for (int i = 0; i < devices.Count; i++)
             devices[i].Feed(this);
+        Observer?.Feed(this);
         PointerDelta = PointerPosition - pointerAtFrameStart;
         pointerAtFrameStart = PointerPosition;
         foreach (var axis in axes.Values)
             axis.Update(this, unscaledDt);
     }
 
-    internal void EndFrame()
+    internal void EndFrame() => ClearFrameEdges();
+
+    /// <summary>
+    /// Forgets this frame's presses, releases and wheel, as the end of a frame does; a loop that polls the
+    /// devices without stepping the engine (a paused replay) calls it to see each press once.
+    /// </summary>
+    public void ClearFrameEdges()
     {
         Array.Clear(keysDown);
         Array.Clear(keysUp);

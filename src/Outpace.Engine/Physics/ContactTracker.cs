@@ -12,9 +12,14 @@ namespace Outpace.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker(PhysicsWorld world)
 {
+    // Jitter reports arbiters and overlaps in the order of its broad phase's hash table, which .NET seeds
+    // afresh in every process; sorting them by ids makes the handlers run in the same order everywhere.
+    private static readonly Comparison<(Arbiter Arbiter, Collider A, Collider B, bool Begin, ArbiterKey Key)> EventOrder = CompareEvents;
+    private static readonly IComparer<(Collider Trigger, Collider Other, bool Enter)> TriggerOrder = Comparer<(Collider Trigger, Collider Other, bool Enter)>.Create(CompareTriggers);
+
     private readonly object gate = new();
     // Sized for a busy chase up front, so steps do not grow them.
-    private readonly List<(Arbiter Arbiter, Collider A, Collider B, bool Begin)> events = new(512);
+    private readonly List<(Arbiter Arbiter, Collider A, Collider B, bool Begin, ArbiterKey Key)> events = new(512);
     private readonly Dictionary<long, ContactPair> pairs = new(256);
     private readonly List<ContactPair> active = new(256);
     // Filled up front, so that a chase reaching more touching pairs than ever before allocates none.
@@ -63,6 +68,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
             if ((int)(key >> 32) == collider.Id || (int)key == collider.Id)
                 scratchKeys.Add(key);
         }
+        scratchKeys.Sort();
         for (int i = 0; i < scratchKeys.Count; i++)
         {
             triggersBefore.Remove(scratchKeys[i]);
@@ -76,9 +82,10 @@ internal sealed class ContactTracker(PhysicsWorld world)
     {
         for (int i = 0; i < active.Count; i++)
             active[i].Fresh = false;
+        events.Sort(EventOrder);
         for (int i = 0; i < events.Count; i++)
         {
-            var (arbiter, a, b, begin) = events[i];
+            var (arbiter, a, b, begin, _) = events[i];
             if (!a.Registered || !b.Registered)
                 continue;
             long key = ContactPair.Key(a, b);
@@ -133,7 +140,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         if (a is null || b is null || a == b)
             return;
         lock (gate)
-            events.Add((arbiter, a, b, begin));
+            events.Add((arbiter, a, b, begin, data.Key));
     }
 
     /// <summary>Refreshes a pair's point and normal from its live arbiter.</summary>
@@ -164,6 +171,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private void CollectTriggerChanges()
     {
+        int first = triggerDeliveries.Count;
         foreach (long key in triggersBefore)
         {
             if (triggersNow.Contains(key) || !TriggerPair(key, out var trigger, out var other))
@@ -183,6 +191,27 @@ internal sealed class ContactTracker(PhysicsWorld world)
         }
         (triggersBefore, triggersNow) = (triggersNow, triggersBefore);
         triggersNow.Clear();
+        triggerDeliveries.Sort(first, triggerDeliveries.Count - first, TriggerOrder);
+    }
+
+    private static int CompareEvents((Arbiter Arbiter, Collider A, Collider B, bool Begin, ArbiterKey Key) x, (Arbiter Arbiter, Collider A, Collider B, bool Begin, ArbiterKey Key) y)
+    {
+        int order = ContactPair.Key(x.A, x.B).CompareTo(ContactPair.Key(y.A, y.B));
+        if (order != 0)
+            return order;
+        order = x.Key.Key1.CompareTo(y.Key.Key1);
+        if (order == 0)
+            order = x.Key.Key2.CompareTo(y.Key.Key2);
+        // An arbiter made and broken in one step begins before it ends.
+        return order != 0 ? order : y.Begin.CompareTo(x.Begin);
+    }
+
+    private static int CompareTriggers((Collider Trigger, Collider Other, bool Enter) x, (Collider Trigger, Collider Other, bool Enter) y)
+    {
+        int order = x.Trigger.Id.CompareTo(y.Trigger.Id);
+        if (order == 0)
+            order = x.Other.Id.CompareTo(y.Other.Id);
+        return order != 0 ? order : x.Enter.CompareTo(y.Enter);
     }
 
     private static bool Sleeping(Collider c) => c.AttachedRigidbody is { IsSleeping: true };

@@ -37,7 +37,7 @@ internal static class GridDetector
         if (!mainDiagonal && firstMask is not (0b0111 or 0b1110))
             return false;
 
-        var heights = field.Prepare(cellsX, cellsZ, cellX, cellZ, new Vector3(min.X, 0f, min.Z), mainDiagonal);
+        var heights = field.Prepare(cellsX, cellsZ, cellX, cellZ, new Vector3(min.X, 0f, min.Z), mainDiagonal, scratch.HeightBuffers);
         scratch.Reset(heights.Length, cellsX * cellsZ);
         var nodeSet = scratch.NodeSet;
         var halves = scratch.CellHalves;

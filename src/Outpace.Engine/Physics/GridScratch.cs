@@ -6,6 +6,9 @@ internal sealed class GridScratch
     public bool[] NodeSet = [];
     public byte[] CellHalves = [];
 
+    /// <summary>Height buffers of destroyed ground, for the tiles that take its place.</summary>
+    public HeightBufferPool HeightBuffers { get; } = new();
+
     public void Reset(int nodes, int cells)
     {
         if (NodeSet.Length < nodes)

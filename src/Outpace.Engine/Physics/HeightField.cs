@@ -58,12 +58,18 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
 
     public JBoundingBox WorldBoundingBox => box;
 
-    /// <summary>Heights buffer of (cellsX + 1) × (cellsZ + 1) samples, row by row along x; reused when the size stays.</summary>
-    public float[] Prepare(int cellsX, int cellsZ, float cellX, float cellZ, Vector3 localOrigin, bool mainDiagonal)
+    /// <summary>
+    /// Heights buffer of (cellsX + 1) × (cellsZ + 1) samples, row by row along x, to be filled whole; reused
+    /// when the size stays, else swapped for one of that size from <paramref name="buffers"/>.
+    /// </summary>
+    public float[] Prepare(int cellsX, int cellsZ, float cellX, float cellZ, Vector3 localOrigin, bool mainDiagonal, HeightBufferPool buffers)
     {
         int samples = (cellsX + 1) * (cellsZ + 1);
         if (heights.Length != samples)
-            heights = new float[samples];
+        {
+            buffers.Return(heights);
+            heights = buffers.Rent(samples);
+        }
         CellsX = cellsX;
         CellsZ = cellsZ;
         CellX = cellX;
@@ -71,6 +77,13 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
         LocalOrigin = localOrigin;
         MainDiagonal = mainDiagonal;
         return heights;
+    }
+
+    /// <summary>Gives the heights back once the grid has left the world for good.</summary>
+    public void ReleaseHeights(HeightBufferPool buffers)
+    {
+        buffers.Return(heights);
+        heights = [];
     }
 
     /// <summary>Call after the heights were written.</summary>

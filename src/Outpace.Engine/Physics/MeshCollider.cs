@@ -65,6 +65,8 @@ public sealed class MeshCollider : Collider
         ShapeChanged();
     }
 
+    protected internal override void OnDestroy() => World.ReleaseGround(this);
+
     internal override RigidBodyShape? CreateShape(Vector3 scale) => null;
 
     internal override Vector3 ShapeCenter(Vector3 scale) => Vector3.Zero;
@@ -90,7 +92,7 @@ public sealed class MeshCollider : Collider
         HeightField ??= new HeightField(this);
         if (explicitHeights is not null)
         {
-            var target = HeightField.Prepare(explicitCellsX, explicitCellsZ, explicitCellSize.X * scale.X, explicitCellSize.Y * scale.Z, explicitOrigin * scale, explicitMainDiagonal);
+            var target = HeightField.Prepare(explicitCellsX, explicitCellsZ, explicitCellSize.X * scale.X, explicitCellSize.Y * scale.Z, explicitOrigin * scale, explicitMainDiagonal, scratch.HeightBuffers);
             for (int n = 0; n < target.Length; n++)
                 target[n] = explicitHeights[n] * scale.Y;
             HeightField.RefreshRange();

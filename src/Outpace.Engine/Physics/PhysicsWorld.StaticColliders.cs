@@ -13,6 +13,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> statics = [];
     private readonly GridScratch gridScratch = new();
 
+    /// <summary>A destroyed mesh collider's heights go to the ground built next.</summary>
+    internal void ReleaseGround(MeshCollider mesh) => mesh.HeightField?.ReleaseHeights(gridScratch.HeightBuffers);
+
     private JBody CreateStaticBody(Collider owner)
     {
         var body = jitter.CreateRigidBody();

@@ -39,6 +39,9 @@ public sealed partial class PhysicsWorld : IDisposable
         jitter.BroadPhaseFilter = new CollisionFilter(this);
         jitter.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
         jitter.SubstepCount = 2;
+        // The regular solver takes contacts in the order the broad phase found them, and that order comes
+        // from hash codes seeded afresh in every process; the deterministic one sorts them by their ids.
+        jitter.SolveMode = SolveMode.Deterministic;
         Array.Fill(layerCollisions, uint.MaxValue);
         rayPre = AcceptProxy;
         rayPost = AcceptRayHit;
@@ -171,6 +174,20 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             for (int w = 0; w < rb.Wheels.Count; w++)
                 rb.Wheels[w].Grip(h, gravity, grounded);
+        }
+    }
+
+    /// <summary>Feeds the pose and velocities of every body, in the world's order, into a simulation hash.</summary>
+    public void AddTo(ref StateHash hash)
+    {
+        hash.Add(bodies.Count);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].Body!;
+            hash.Add(body.Position.ToNumerics());
+            hash.Add(body.Orientation.ToNumerics());
+            hash.Add(body.Velocity.ToNumerics());
+            hash.Add(body.AngularVelocity.ToNumerics());
         }
     }
 

@@ -6,7 +6,7 @@ namespace Outpace.Engine.Platform;
 /// Runs the game without a window or a sound device: every frame covers the same fixed time, the user
 /// interface is laid out for a 1920 × 1080 display, and sound sources keep their state and timing
 /// silently. Scripted input goes through the engine's input exactly as a device's would
-/// (<see cref="Input.InputState.InjectKey"/>, <see cref="Input.InputState.InjectPointer"/>, <see cref="UI.UiSystem.Click"/>).
+/// (<see cref="Input.InputState.InjectKey"/>, <see cref="Input.InputState.InjectPointer"/>, <see cref="UI.UiSystem.Click(string)"/>).
 /// </summary>
 public sealed class HeadlessBackend(float frameDelta = 1f / 60f, int displayWidth = 1920, int displayHeight = 1080) : IBackend
 {

@@ -7,11 +7,14 @@ namespace Outpace.Engine.Rendering;
 /// Camera-facing particles emitted at the object's position: smoke, sparks, dust, explosions. Particles
 /// live in world space (they stay where they were emitted when the object moves), age in game time and
 /// change size and colour over their life. A fixed pool: emitting into a full system drops the oldest.
-/// It draws its own random numbers, so effects never disturb the game's shared generator.
+/// It draws its own random numbers, so effects never disturb the game's shared generator. The pool's
+/// buffer is rented from the scene's render state on the first emission and given back when the system
+/// is destroyed, so explosions and cars that come and go allocate none once the game has run a while.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private Particle[] particles = new Particle[256];
+    private Particle[] particles = [];
+    private int capacity = 256;
     private int count;
     private uint randomState = 0x9E3779B9u;
     private float emissionDebt;
@@ -19,12 +22,17 @@ public sealed class ParticleSystem : Component
     /// <summary>How many particles can live at once.</summary>
     public int MaxParticles
     {
-        get => particles.Length;
+        get => capacity;
         set
         {
-            var resized = new Particle[Math.Max(1, value)];
-            count = Math.Min(count, resized.Length);
+            capacity = Math.Max(1, value);
+            count = Math.Min(count, capacity);
+            if (particles.Length == 0)
+                return;
+            var buffers = Engine.Rendering.ParticleBuffers;
+            var resized = buffers.Rent(capacity);
             Array.Copy(particles, resized, count);
+            buffers.Return(particles);
             particles = resized;
         }
     }
@@ -97,6 +105,14 @@ public sealed class ParticleSystem : Component
         count = 0;
     }
 
+    protected internal override void OnDestroy()
+    {
+        if (particles.Length > 0)
+            Engine.Rendering.ParticleBuffers.Return(particles);
+        particles = [];
+        count = 0;
+    }
+
     protected internal override void OnFrame() => Simulate(Clock.DeltaTime);
 
     internal void Simulate(float dt)
@@ -128,7 +144,9 @@ public sealed class ParticleSystem : Component
 
     private void Spawn(Vector3 origin, Vector3 forward)
     {
-        if (count == particles.Length)
+        if (particles.Length == 0)
+            particles = Engine.Rendering.ParticleBuffers.Rent(capacity);
+        if (count == capacity)
         {
             // Full: the oldest particle gives way.
             int oldest = 0;

@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Numerics;
+
 namespace Outpace.Engine.Rendering;
 
 /// <summary>
@@ -18,6 +21,14 @@ public sealed class RenderState
     internal List<ParticleSystem> ParticleSystems { get; } = [];
 
     internal List<TrailRenderer> Trails { get; } = [];
+
+    /// <summary>Particle buffers of destroyed systems, handed to new ones (explosions, bonus sparkles, cars' smoke).</summary>
+    internal ArrayPool<Particle> ParticleBuffers { get; } = ArrayPool<Particle>.Create();
+
+    /// <summary>Trail rings of destroyed trails (cars' tyre marks): their points and the times they were dropped.</summary>
+    internal ArrayPool<Vector3> TrailPositions { get; } = ArrayPool<Vector3>.Create();
+
+    internal ArrayPool<float> TrailBirths { get; } = ArrayPool<float>.Create();
 
     public IReadOnlyList<MeshRenderer> ActiveRenderers => Renderers;
 

@@ -7,11 +7,14 @@ namespace Outpace.Engine.Rendering;
 /// A flat ribbon on the ground behind its object (skid marks, tyre tracks). While <see cref="Emitting"/>,
 /// it drops a point whenever the object has moved <see cref="MinVertexDistance"/>; each point fades out
 /// over <see cref="Time"/> seconds of game time and is then dropped. Hiding the object hides the trail.
+/// The ring's buffers are rented from the scene's render state at the first point and given back when
+/// the trail is destroyed, so cars that come and go allocate none for their tyre marks.
 /// </summary>
 public sealed class TrailRenderer : Component
 {
-    private Vector3[] positions = new Vector3[128];
-    private float[] births = new float[128];
+    private Vector3[] positions = [];
+    private float[] births = [];
+    private int capacity = 128;
     private int start;
     private int count;
 
@@ -35,10 +38,10 @@ public sealed class TrailRenderer : Component
     public int PointCount => count;
 
     /// <summary>The oldest point is 0.</summary>
-    public Vector3 GetPosition(int index) => positions[(start + index) % positions.Length];
+    public Vector3 GetPosition(int index) => positions[(start + index) % capacity];
 
     /// <summary>0 for a fresh point, 1 for one as old as <see cref="Time"/>.</summary>
-    public float GetAge(int index) => Time > 0f ? Math.Clamp((Clock.Time - births[(start + index) % births.Length]) / Time, 0f, 1f) : 1f;
+    public float GetAge(int index) => Time > 0f ? Math.Clamp((Clock.Time - births[(start + index) % capacity]) / Time, 0f, 1f) : 1f;
 
     public Color GetColor(int index) => Color.Lerp(StartColor, EndColor, GetAge(index));
 
@@ -68,12 +71,20 @@ public sealed class TrailRenderer : Component
 
     protected internal override void OnDisable() => Engine.Rendering.Trails.Remove(this);
 
+    protected internal override void OnDestroy()
+    {
+        ReturnBuffers();
+        positions = [];
+        births = [];
+        count = 0;
+    }
+
     protected internal override void OnLateFrame()
     {
         float now = Clock.Time;
         while (count > 0 && now - births[start] > Time)
         {
-            start = (start + 1) % positions.Length;
+            start = (start + 1) % capacity;
             count--;
         }
         if (!Emitting)
@@ -85,13 +96,18 @@ public sealed class TrailRenderer : Component
 
     private void Append(Vector3 position, float now)
     {
-        if (count == positions.Length)
+        if (positions.Length == 0)
+        {
+            positions = Engine.Rendering.TrailPositions.Rent(capacity);
+            births = Engine.Rendering.TrailBirths.Rent(capacity);
+        }
+        if (count == capacity)
         {
             // Full ring: the oldest point gives way.
-            start = (start + 1) % positions.Length;
+            start = (start + 1) % capacity;
             count--;
         }
-        int at = (start + count) % positions.Length;
+        int at = (start + count) % capacity;
         positions[at] = position;
         births[at] = now;
         count++;
@@ -100,23 +116,36 @@ public sealed class TrailRenderer : Component
     /// <summary>Points the ring can hold; a long trail at speed needs more.</summary>
     public int Capacity
     {
-        get => positions.Length;
+        get => capacity;
         set
         {
             int size = Math.Max(2, value);
-            var newPositions = new Vector3[size];
-            var newBirths = new float[size];
             int keep = Math.Min(count, size);
-            for (int i = 0; i < keep; i++)
+            if (positions.Length > 0)
             {
-                int from = (start + count - keep + i) % positions.Length;
-                newPositions[i] = positions[from];
-                newBirths[i] = births[from];
+                var newPositions = Engine.Rendering.TrailPositions.Rent(size);
+                var newBirths = Engine.Rendering.TrailBirths.Rent(size);
+                for (int i = 0; i < keep; i++)
+                {
+                    int from = (start + count - keep + i) % capacity;
+                    newPositions[i] = positions[from];
+                    newBirths[i] = births[from];
+                }
+                ReturnBuffers();
+                positions = newPositions;
+                births = newBirths;
             }
-            positions = newPositions;
-            births = newBirths;
+            capacity = size;
             start = 0;
             count = keep;
         }
+    }
+
+    private void ReturnBuffers()
+    {
+        if (positions.Length == 0)
+            return;
+        Engine.Rendering.TrailPositions.Return(positions);
+        Engine.Rendering.TrailBirths.Return(births);
     }
 }

@@ -64,6 +64,20 @@ public sealed class Preferences : IDisposable
 
     public void SetFloat(string key, float value) => Set(key, new Entry(true, 0, value));
 
+    /// <summary>Every stored value, in key order, as a replay keeps the settings a run started with.</summary>
+    public List<Replay.ReplaySetting> Snapshot()
+    {
+        var values = new List<Replay.ReplaySetting>(entries.Count);
+        foreach (var (key, entry) in entries)
+        {
+            values.Add(entry.IsFloat
+                ? new Replay.ReplaySetting(Replay.ReplaySettingKind.PreferenceFloat, key, 0, entry.Float)
+                : new Replay.ReplaySetting(Replay.ReplaySettingKind.PreferenceInt, key, entry.Int, 0f));
+        }
+        values.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return values;
+    }
+
     /// <summary>Writes the store to its file at once.</summary>
     public void Save()
     {

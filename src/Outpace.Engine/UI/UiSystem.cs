@@ -82,6 +82,12 @@ public sealed class UiSystem
         return true;
     }
 
+    /// <summary>Queues a click on <paramref name="button"/>, played at the start of the next frame as a scripted click is.</summary>
+    public void Click(Button button) => queuedClicks.Add(button);
+
+    /// <summary>The clicks waiting for the start of the frame, oldest first.</summary>
+    internal IReadOnlyList<Button> QueuedClicks => queuedClicks;
+
     public Button? FindButton(string nameOrLabel)
     {
         for (int i = 0; i < selectables.Count; i++)

@@ -58,7 +58,8 @@ public sealed class AudioManager : Component
         int count = composing?.Count ?? musicTracks.Length;
         if (audioSource is null || count == 0)
             return;
-        int track = Engine.Random.Range(0, count);
+        // Music is no part of the simulation: it draws from the stream for looks and sound.
+        int track = Engine.LooksRandom.Range(0, count);
         if (composing is null)
         {
             Play(track);

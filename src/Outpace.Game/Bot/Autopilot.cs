@@ -64,7 +64,7 @@ public sealed class Autopilot : Component, IInputDevice
     /// <summary>Presses the gas key and holds the steering axis, once the bot has driven a frame.</summary>
     public void Feed(InputState input)
     {
-        if (!driving || !IsActiveAndEnabled)
+        if (!driving || !IsActiveAndEnabled || Engine.ClassWide.Of<GameOptions>().Replaying)
             return;
         input.SetKey(gasKey, true);
         input.SetAxis(SteeringAxis, steer);
@@ -116,7 +116,7 @@ public sealed class Autopilot : Component, IInputDevice
     {
         bonuses ??= controller.GetComponent<BonusTimer>();
         activate ??= bonuses?.ActivateBonus?.GetComponent<Button>();
-        if (bonuses is null || activate is null || !activate.IsActiveAndEnabled)
+        if (bonuses is null || activate is null || !activate.IsActiveAndEnabled || Engine.ClassWide.Of<GameOptions>().Replaying)
             return;
         bool lapsing = bonuses.currentDuration > bonuses.bonusDuration - settings.ShieldLastCall;
         // Nitro is left alone: at twice the top speed the car flies off the crests and lands in the trees.
@@ -124,7 +124,8 @@ public sealed class Autopilot : Component, IInputDevice
             return;
         if (bonuses.pickedBonus == BonusType.TypeA && !lapsing && !sight.PoliceClosingIn(Engine, controller))
             return;
-        activate.Click();
+        // Through the user interface's queue, as a scripted click goes, so that a replay records the press.
+        Engine.Ui.Click(activate);
     }
 
     /// <summary>Keeps the distance driven and how far the car ever leaned, for the run's summary (once a second).</summary>

@@ -104,6 +104,7 @@ internal sealed class AutopilotSight(AutopilotSettings settings)
         Obstacles.Begin(centre);
         AddObstacles(engine, Tags.Obstacle);
         AddObstacles(engine, Tags.Fake);
+        AddObstacles(engine, Tags.Wall);
         Obstacles.Build();
     }
 

@@ -34,6 +34,7 @@ public sealed class MapSelector : Component
     public Text? MapPrice;
     public GameObject? SelectButton;
     public GameObject? BuyButton;
+    public GameObject? DailyButton;
     public int MapBoughtIndex;
     public PlayerScoreMenu? playerScore;
 
@@ -51,13 +52,15 @@ public sealed class MapSelector : Component
         Browse(index < 0 ? mapPrefabs.Length - 1 : index);
     }
 
-    /// <summary>Buys the shown map when it is map 1 or 2.</summary>
+    /// <summary>Buys the shown map when it is for sale: map 1 or 2, or one of the maps after the one never sold.</summary>
     public void BuySelectedCar()
     {
         if (selectedControlOption == 1)
             BuyMap1();
         else if (selectedControlOption == 2)
             BuyMap2();
+        else if (selectedControlOption > NotForSaleMap && selectedControlOption < pricemap.Length)
+            BuyMap(selectedControlOption);
     }
 
     public void BuyMap1() => BuyMap(1);
@@ -66,6 +69,20 @@ public sealed class MapSelector : Component
 
     /// <summary>Starts a run on the shown map: the loading panel replaces the selection while its scene loads.</summary>
     public void StartGame()
+    {
+        Engine.ClassWide.Of<GameOptions>().DailySeed = null;
+        Load();
+    }
+
+    /// <summary>Starts the selected map as today's daily run.</summary>
+    public void StartDailyRun()
+    {
+        var options = Engine.ClassWide.Of<GameOptions>();
+        options.DailySeed = DailyRun.Seed(options.Today);
+        Load();
+    }
+
+    private void Load()
     {
         Engine.Preferences.SetInt(SelectedMapKey, selectedControlOption);
         Engine.Preferences.Save();
@@ -84,6 +101,7 @@ public sealed class MapSelector : Component
         {
             BuyButton?.SetActive(false);
             SelectButton?.SetActive(true);
+            DailyButton?.SetActive(true);
             preferences.SetInt(SelectedMapKey, index);
             preferences.SetInt(CurrentMapKey, index);
             float best = SaveManager.Instance(Engine).GetFloat(BestTimeKey(index));
@@ -94,6 +112,7 @@ public sealed class MapSelector : Component
         else
         {
             SelectButton?.SetActive(false);
+            DailyButton?.SetActive(false);
             BuyButton?.SetActive(true);
             MapPriceObj?.SetActive(true);
             if (MapPrice is not null)

@@ -21,7 +21,7 @@ public sealed class PoliceLights : Component
     public float cyclesPerSecond = 1.6f;
 
     // Cars spawned together would otherwise flash in step.
-    protected override void OnCreate() => phase = Engine.Random.Value;
+    protected override void OnCreate() => phase = Engine.LooksRandom.Value;
 
     protected override void OnFrame()
     {

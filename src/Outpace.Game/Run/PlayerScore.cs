@@ -61,7 +61,9 @@ public sealed class PlayerScore : Component
     private RunTime shown = new(-1, -1);
     private bool reportedStoredWallet;
 
-    private string BestTimeKey => BestTimeKeyPrefix + currentSceneName.ToString(CultureInfo.InvariantCulture);
+    private string BestTimeKey => Engine.ClassWide.Of<GameOptions>() is { DailySeed: not null } options
+        ? DailyRun.BestTimeKey(currentSceneName, options.Today)
+        : BestTimeKeyPrefix + currentSceneName.ToString(CultureInfo.InvariantCulture);
 
     public void ResetTimer()
     {

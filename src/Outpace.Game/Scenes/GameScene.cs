@@ -5,6 +5,7 @@ using Outpace.Game.Cameras;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Run;
+using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
 
@@ -24,18 +25,27 @@ public static class GameScene
 
     public static void Build(GameEngine engine, MapDefinition map)
     {
+        // A daily run draws its police, coins and bonuses from the day's seed (the map's own seed still lays out the land).
+        if (engine.ClassWide.Of<GameOptions>().DailySeed is { } daily)
+            engine.Random.InitState(daily);
         engine.CreateObject(nameof(SaveManager)).AddComponent<SaveManager>();
-        var world = MapWorld.Build(engine, map);
+        bool course = map.World == WorldKind.Course;
+        // Only the endless terrain has lakes.
+        Transform? water = null;
+        if (course)
+            CourseWorld.Build(engine, map);
+        else
+            water = MapWorld.Build(engine, map).Water;
 
         // The world puts the car on open, dry ground once its first tiles exist.
         var spawner = engine.CreateObject(nameof(CarSpawner));
-        spawner.Transform.Position = MapWorld.StartPosition(map, CarLift);
+        spawner.Transform.Position = course ? CourseWorld.StartPosition(CarLift) : MapWorld.StartPosition(map, CarLift);
         spawner.AddComponent<CarSpawner>().carPrefabs = CarCatalog.Templates();
 
         var cameras = BuildCameras(engine, map);
 
         engine.CreateObject(nameof(SceneId)).AddComponent<SceneId>().Sceneid = map.Index;
-        TyreEffects.Build(engine).Water = world.Water;
+        TyreEffects.Build(engine).Water = water;
         var deathPolice = engine.CreateObject("DeathPolice");
         deathPolice.Tag = Tags.DeathPolice;
         var deathCount = deathPolice.AddComponent<DeathCount>();

@@ -4,6 +4,7 @@ using Outpace.Engine.Rendering;
 using Outpace.Game.Audio;
 using Outpace.Game.Cameras;
 using Outpace.Game.Controls;
+using Outpace.Game.Menu;
 using Outpace.Game.Run;
 using Outpace.Game.Vehicle;
 using Outpace.Engine.UI;
@@ -227,7 +228,8 @@ internal static class GameSceneScreen
         float y = 420f;
         if (resume)
         {
-            Button(frame, "ResumeGame", Pin.Top, new Vector2(0f, y), new Vector2(520f, 74f), "RESUME", 40f, flow.ResumeGame);
+            var resumeGame = Button(frame, "ResumeGame", Pin.Top, new Vector2(0f, y), new Vector2(520f, 74f), "RESUME", 40f, flow.ResumeGame);
+            FocusOnShow(frame, resumeGame);
             y += 90f;
             Button(frame, "RestartGame", Pin.Top, new Vector2(-135f, y), new Vector2(250f, 74f), "RESTART", 34f, flow.RestartGame);
             Button(frame, "GoSettings", Pin.Top, new Vector2(135f, y), new Vector2(250f, 74f), "SETTINGS", 34f, flow.GoSettings);
@@ -240,9 +242,14 @@ internal static class GameSceneScreen
             var restart = Button(frame, "BustedRestart", Pin.Top, new Vector2(0f, y + 40f), new Vector2(520f, 80f), "RESTART", 42f, null);
             var restartGame = restart.AddComponent<RestartGame>();
             OnClick(restart, restartGame.Restart);
+            FocusOnShow(frame, restart);
             Button(frame, "BustedMainMenu", Pin.Top, new Vector2(0f, y + 140f), new Vector2(520f, 74f), "MAIN MENU", 34f, flow.MainMenu);
         }
     }
+
+    /// <summary>Enter (or the pad's A) answers a panel at once, as on the menu's panels.</summary>
+    private static void FocusOnShow(Transform panel, GameObject button) =>
+        panel.GameObject.AddComponent<PanelFocus>().candidates = [button.GetComponent<Button>()!];
 
     /// <summary>The options of the menu's settings; what they change applies when the run resumes.</summary>
     private static GameObject BuildSettingsPanel(Transform root, GameSceneServices services, out GameObject bindings)
@@ -263,9 +270,11 @@ internal static class GameSceneScreen
             bindingsPanel.SetActive(false);
             holder.SetActive(true);
         });
+        FocusOnShow(bindingsPanel.Transform, bindingsBack);
         var flowHolder = root.GameObject;
-        Button(frame.Transform, "ExitSetting", Pin.Top, new Vector2(0f, SettingsRows.BelowRows), new Vector2(520f, 84f), "CLOSE", 40f,
+        var exit = Button(frame.Transform, "ExitSetting", Pin.Top, new Vector2(0f, SettingsRows.BelowRows), new Vector2(520f, 84f), "CLOSE", 40f,
             () => flowHolder.GetComponent<GoPause>()?.ExitSetting());
+        FocusOnShow(holder.Transform, exit);
         return holder;
     }
 

@@ -6,6 +6,7 @@ using Outpace.Engine.UI;
 using Outpace.Game.Audio;
 using Outpace.Game.Content.Cars;
 using Outpace.Game.Content.Maps;
+using Outpace.Game.Controls;
 using Outpace.Game.Menu;
 using static Outpace.Game.Scenes.SceneWidgets;
 
@@ -42,6 +43,7 @@ internal static class MainMenuSceneScreen
         "Dunes, mesas and cactus fields",
         "Snowy pine forest on frozen ground",
         "Not for sale",
+        "Obstacle course over the void, chasers in waves",
     ];
 
     public static void Build(GameEngine engine, MainMenuSceneShowcase.Showcase showcase, AudioSource music)
@@ -133,6 +135,7 @@ internal static class MainMenuSceneScreen
         MainMenuScenePresentation.Build(engine, showcase, main.Transform);
         // Keyboard and gamepad players start on PLAY.
         main.AddComponent<PanelFocus>().candidates = [ButtonOf(playButton)];
+        canvas.AddComponent<InputDeviceTracker>();
     }
 
     private static GameObject BuildMainPanel(Transform root, out Text bestTime, out Text bestTimeMap, out GameObject play, out GameObject achievements, out GameObject settings, out GameObject quit)
@@ -235,6 +238,9 @@ internal static class MainMenuSceneScreen
         selector.MapPrice = shop.Price;
         selector.SelectButton = shop.Select;
         selector.BuyButton = shop.Buy;
+        var daily = Button(panel.Transform, "DailyRunButton", Pin.TopLeft, new Vector2(Left, 936f), new Vector2(440f, 96f), "DAILY RUN", 48f, selector.StartDailyRun);
+        Accent(daily, Green);
+        selector.DailyButton = daily;
 
         var caption = panel.AddComponent<MapCaption>();
         caption.selector = selector;
@@ -247,7 +253,8 @@ internal static class MainMenuSceneScreen
         OnClick(shop.Next, selector.SelectNextMap);
         OnClick(shop.Buy, selector.BuySelectedCar);
         var maps = selector;
-        var mapGuard = AddNotEnoughCoins(shop, () => maps.selectedMapIndex is 1 or 2 ? maps.pricemap[maps.selectedMapIndex] : null);
+        // Maps 1 and 2 are sold, and every map after the one never sold.
+        var mapGuard = AddNotEnoughCoins(shop, () => maps.selectedMapIndex is 1 or 2 || maps.selectedMapIndex > MapSelector.NotForSaleMap ? maps.pricemap[maps.selectedMapIndex] : null);
         OnClick(shop.Select, selector.StartGame);
         panel.AddComponent<PanelFocus>().candidates = [ButtonOf(shop.Select), ButtonOf(shop.Buy), ButtonOf(shop.Next)];
         BrowseWithArrows(shop, mapGuard, selector.SelectPreviousMap, selector.SelectNextMap);
@@ -383,16 +390,20 @@ internal static class MainMenuSceneScreen
         var nextButton = ButtonOf(shop.Next);
         var buttons = new List<Button>();
         shop.Panel.GetComponentsInChildren(buttons, includeInactive: true);
+        // The arrow only stands in for the buy place: browsing on from there brings the focus back to it.
+        bool parked = false;
         foreach (var button in buttons)
         {
             button.Browse = direction =>
             {
                 var ui = button.Engine.Ui;
-                bool onTheBuyPlace = ui.Focused == select || ui.Focused == buy;
+                bool onTheBuyPlace = ui.Focused == select || ui.Focused == buy || (parked && ui.Focused == nextButton);
                 (direction < 0 ? previous : next)();
                 if (!onTheBuyPlace)
                     return;
-                ui.Focus(select.GameObject.ActiveSelf ? select : buy.GameObject.ActiveSelf && guard.Affordable ? buy : nextButton);
+                var target = select.GameObject.ActiveSelf ? select : buy.GameObject.ActiveSelf && guard.Affordable ? buy : nextButton;
+                parked = target == nextButton;
+                ui.Focus(target);
             };
         }
     }

@@ -23,16 +23,7 @@ public static class MapWorld
 
     public static TerrainController Build(GameEngine engine, MapDefinition map)
     {
-        var rendering = engine.Rendering;
-        rendering.AmbientLight = map.AmbientLight;
-        rendering.Fog = true;
-        rendering.FogColor = map.FogColor;
-        rendering.FogStartDistance = map.FogStartDistance;
-        rendering.FogEndDistance = map.FogEndDistance;
-
-        var sun = engine.CreateObject("Sun");
-        sun.Transform.EulerAngles = map.SunAngles;
-        sun.AddComponent<Light>().Color = map.SunColor;
+        BuildLight(engine, map);
 
         var water = engine.CreateObject("Water");
         water.Transform.Position = new Vector3(0f, map.WaterHeight, 0f);
@@ -73,6 +64,21 @@ public static class MapWorld
         return controller;
     }
 
+    /// <summary>The map's sun, ambient light and fog.</summary>
+    internal static void BuildLight(GameEngine engine, MapDefinition map)
+    {
+        var rendering = engine.Rendering;
+        rendering.AmbientLight = map.AmbientLight;
+        rendering.Fog = true;
+        rendering.FogColor = map.FogColor;
+        rendering.FogStartDistance = map.FogStartDistance;
+        rendering.FogEndDistance = map.FogEndDistance;
+
+        var sun = engine.CreateObject("Sun");
+        sun.Transform.EulerAngles = map.SunAngles;
+        sun.AddComponent<Light>().Color = map.SunColor;
+    }
+
     /// <summary>
     /// Where the player's car may be put while the scene is built, before any tile exists: on the ground at
     /// the world origin (the centre of tile (0, 0)), <paramref name="lift"/> above it. <see cref="SpawnOnGround"/>
@@ -88,7 +94,7 @@ public static class MapWorld
     }
 
     /// <summary>The tile: tagged "Terrain", drawn with its vertex colours, colliding as a height field.</summary>
-    private static Template TileTemplate()
+    internal static Template TileTemplate()
     {
         var material = new Material { Name = "Terrain" };
         return new Template("Tile", root =>
@@ -102,7 +108,7 @@ public static class MapWorld
     }
 
     /// <summary>A prop: its shared model and a box that cars hit, tagged as an obstacle.</summary>
-    private static Template PropTemplate(PropDefinition prop)
+    internal static Template PropTemplate(PropDefinition prop)
     {
         var mesh = prop.BuildModel();
         var material = new Material { Name = prop.Name };

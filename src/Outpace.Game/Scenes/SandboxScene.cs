@@ -32,7 +32,8 @@ public static class SandboxScene
             box.Transform.Rotation = Rotations.Euler(0f, 25f * i, 0f);
         }
         SandboxWidgets.Build(engine);
-        SandboxPhysicsCorner.Build(engine);
+        var corner = SandboxPhysicsCorner.Build(engine);
+        SandboxWorlds.Build(engine, corner.Transform.Find("SandboxCar")!);
         SandboxCars.Build(engine);
     }
 

@@ -229,8 +229,11 @@ public sealed class CarController : Component
             PlayBackfireWithProbability();
             return;
         }
+        // While the driver brakes, the torque of the last gas press would keep pushing every driven wheel
+        // the handbrake leaves free (a front-drive car's front wheels), so braking drives no wheel.
+        bool braking = CurrentBrake > 0f;
         for (int i = FirstDriveWheel; i <= LastDriveWheel; i++)
-            Wheels[i].WheelCollider!.MotorTorque = motorTorque[i];
+            Wheels[i].WheelCollider!.MotorTorque = braking ? 0f : motorTorque[i];
     }
 
     private void SlipAndBrakes()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 
@@ -52,6 +53,39 @@ public sealed class MeshColliderTests
         var collider = scene.Engine.CreateObject("Grid").AddComponent<MeshCollider>();
         var error = Assert.ThrowsAny<ArgumentException>(() => collider.SetHeightGrid(new float[samples], cellsX, cellsZ, new Vector2(sizeX, sizeZ), Vector3.Zero));
         Assert.Equal(parameter, error.ParamName);
+    }
+
+    [Fact]
+    public void GroundBuiltAfterATileIsDestroyed_StandsAtItsOwnHeights()
+    {
+        using var scene = new PhysicsScene();
+        GameObject Flat(float x, float height)
+        {
+            var tile = scene.Engine.CreateObject("Tile");
+            tile.Transform.Position = new Vector3(x, 0f, 0f);
+            var grid = new float[5 * 5];
+            Array.Fill(grid, height);
+            tile.AddComponent<MeshCollider>().SetHeightGrid(grid, 4, 4, new Vector2(2f, 2f), new Vector3(-4f, 0f, -4f));
+            return tile;
+        }
+        float GroundAt(float x)
+        {
+            Assert.True(scene.Physics.Raycast(new Vector3(x, 20f, 0.3f), -Vector3.UnitY, out var hit));
+            return hit.Point.Y;
+        }
+
+        var gone = Flat(0f, 5f);
+        scene.Step();
+        Assert.Equal(5f, GroundAt(0f), 3);
+        gone.Destroy();
+        scene.Step();
+        // Two tiles of the same size in its place: each keeps heights of its own.
+        var first = Flat(0f, 1f);
+        var second = Flat(20f, 3f);
+        scene.Step();
+        Assert.True(first.GetComponent<MeshCollider>()!.IsHeightField);
+        Assert.Equal(1f, GroundAt(0f), 3);
+        Assert.Equal(3f, GroundAt(20f), 3);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
 
@@ -48,6 +49,32 @@ public class EffectsTests
         var before = sparks.Particles[0].Position;
         engine.Step(Dt);
         Assert.Equal(before, sparks.Particles[0].Position);
+    }
+
+    [Fact]
+    public void ParticleBuffers_KeepLiveParticlesOnResize_AndPassFromADestroyedSystemToTheNext()
+    {
+        using var engine = new GameEngine(new Log(TextWriter.Null));
+        var first = engine.CreateObject("Explosion").AddComponent<ParticleSystem>();
+        first.MaxParticles = 48;
+        first.Emit(3);
+        var kept = first.Particles.ToArray();
+        first.MaxParticles = 100;
+        Assert.Equal(kept, first.Particles.ToArray());
+        first.MaxParticles = 2;
+        Assert.Equal(kept[..2], first.Particles.ToArray());
+        first.MaxParticles = 200;
+
+        first.GameObject.Destroy();
+        engine.Step(Dt);
+        // The second system, its object included, costs far less than a buffer of its own.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var second = engine.CreateObject("Explosion").AddComponent<ParticleSystem>();
+        second.MaxParticles = 200;
+        second.Emit(250);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(200, second.ParticleCount);
+        Assert.InRange(allocated, 0, 200 * Unsafe.SizeOf<Particle>() / 4);
     }
 
     [Fact]

@@ -46,6 +46,8 @@ public class CommandLineRunTests
     [InlineData("1", "Forest 2")]
     [InlineData("Sandbox", "Sandbox")]
     [InlineData("0", "MainMenu")]
+    [InlineData("5", "Gauntlet")]
+    [InlineData("6", "Sandbox")]
     public void Scene_IsFoundByNameOrBuildIndex(string asked, string expected)
     {
         using var app = new AppHarness();

@@ -70,7 +70,8 @@ public class KeyboardWindowTests(XvfbFixture x)
         Assert.NotEmpty(shots);
         Assert.All(shots, shot => Assert.Matches(@"outpace-\d{8}-\d{6}-\d{3}\.png$", shot));
         Assert.Contains(result.Error.Split('\n'), line => line.Contains("screenshot saved to"));
-        Assert.Equal(["outpace.log", "preferences.txt", "screenshots"],
+        // Every run keeps its own replay beside the log; the screenshot adds nothing else.
+        Assert.Equal(["outpace.log", "preferences.txt", "replays", "screenshots"],
             Directory.GetFileSystemEntries(app.DataFolder).Select(Path.GetFileName).Where(n => n != "outpace.prev.log").Order());
         Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"outpace-capture-{process.Id}")));
     }

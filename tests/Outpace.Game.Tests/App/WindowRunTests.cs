@@ -66,4 +66,26 @@ public class WindowRunTests(XvfbFixture x)
         Assert.Contains(Game.Menu.SaveNotice.Message, result.Output);
         Assert.True(File.Exists(shot), result.ToString());
     }
+
+    [WindowFact]
+    public async Task AChaseDrawnInAWindow_LeavesTheStreamAlone_AndReplaysHeadless()
+    {
+        using var app = new AppHarness();
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = x.Display };
+
+        // Police lights, wheel dust, sirens and music all run while the window draws each frame at its own pace.
+        var recorded = await ExecutableProcess.RunAsync(environment, TimeSpan.FromMinutes(3),
+            "--windowed", "--width", "640", "--height", "360", "--scene", "Forest 2", "--autopilot", "--seed", "9",
+            "--frames", "300", "--summary", "--data-dir", app.DataFolder);
+        Assert.True(recorded.ExitCode == 0, recorded.ToString());
+        Assert.Equal(0, recorded.Summary.GetProperty("streamDrawsBetweenFrames").GetInt32());
+        string file = Assert.Single(Directory.GetFiles(Path.Combine(app.DataFolder, "replays"), "run-*.opreplay"));
+
+        string play = Path.Combine(app.DataFolder, "play");
+        var played = await ExecutableProcess.RunAsync(new Dictionary<string, string>(), TimeSpan.FromMinutes(3), "--headless", "--replay", file, "--summary", "--data-dir", play);
+
+        Assert.True(played.ExitCode == 0, played.ToString());
+        Assert.Contains("replay verified", played.OutputLines);
+        Assert.Equal(recorded.Summary.GetProperty("stateHash").GetString(), played.Summary.GetProperty("stateHash").GetString());
+    }
 }

@@ -1,21 +1,25 @@
 using Outpace.Game.Content.Maps;
+using Outpace.Game.World;
 
 namespace Outpace.Game.Tests.Content;
 
 public sealed class MapCatalogTests
 {
-    public static TheoryData<int> MapIndexes() => [0, 1, 2, 3];
+    public static TheoryData<int> MapIndexes() => [0, 1, 2, 3, 4];
 
     [Fact]
     public void Maps_AreInMenuOrder_WithTheirScenesAndPrices()
     {
         var maps = MapCatalog.Maps;
 
-        Assert.Equal(["Forest 2", "Desert", "Snow", "Canyon"], maps.Select(m => m.SceneName));
-        Assert.Equal([0, 1, 2, 3], maps.Select(m => m.Index));
+        Assert.Equal(["Forest 2", "Desert", "Snow", "Canyon", "Gauntlet"], maps.Select(m => m.SceneName));
+        Assert.Equal([0, 1, 2, 3, 4], maps.Select(m => m.Index));
         Assert.Equal([0, 300, 600], maps.Take(3).Select(m => m.Price));
         Assert.True(maps.Take(3).All(m => m.ForSale));
         Assert.False(maps[3].ForSale);
+        Assert.Equal(900, maps[4].Price);
+        Assert.True(maps[4].ForSale);
+        Assert.Equal([WorldKind.EndlessTerrain, WorldKind.EndlessTerrain, WorldKind.EndlessTerrain, WorldKind.EndlessTerrain, WorldKind.Course], maps.Select(m => m.World));
         Assert.Same(maps[1], MapCatalog.FindByScene("Desert"));
         Assert.Null(MapCatalog.FindByScene("Moon"));
     }

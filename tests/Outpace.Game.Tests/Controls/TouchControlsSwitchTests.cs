@@ -21,6 +21,24 @@ public class TouchControlsSwitchTests
     public void The_setting_overrides_the_device(TouchControlsMode mode, InputDevice device, bool shown) =>
         Assert.Equal(shown, ShowHideMobileUI.ShowsTouchControls(mode, device));
 
+    // A player who came through the menu with the mouse alone must find the on-screen gas pedal waiting.
+    [Fact]
+    public void Clicking_through_the_menu_to_a_map_shows_the_touch_controls_there()
+    {
+        using var app = new AppHarness();
+        var presses = new List<string>();
+        // PLAY, the garage's SELECT, then the map selection's START in the same place.
+        foreach (var (at, x, y) in new[] { (0.5, 430, 482), (1.0, 430, 225), (1.5, 430, 225) })
+        {
+            presses.Add($"{{\"at\": {at:0.0}, \"pointer\": [{x}, {y}], \"down\": true}}");
+            presses.Add($"{{\"at\": {at + 0.1:0.0}, \"pointer\": [{x}, {y}], \"down\": false}}");
+        }
+        var result = app.Run("--headless", "--scene", "MainMenu", "--seconds", "3", "--input", app.WriteFile("mouse.jsonl", string.Join('\n', presses)), "--dump-ui", "--summary");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal("Forest 2", result.Summary.GetProperty("scene").GetString());
+        Assert.Contains("\"text\":\"GAS\"", result.Output);
+    }
+
     [Fact]
     public void The_last_device_used_wins_and_the_keys_drive_the_hidden_controls()
     {

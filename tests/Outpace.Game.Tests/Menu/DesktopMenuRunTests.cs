@@ -113,6 +113,28 @@ public class DesktopMenuRunTests
         Assert.Equal(first, Run("Up", "Down", "Up"));
     }
 
+    // A locked item parks the focus on the next arrow; back on an owned item Enter must select it, not browse on.
+    [Theory]
+    [InlineData("GoPlay", "\"MapTitle\"")]
+    [InlineData("SelectButton", "\"scene\":\"Forest")]
+    public void Enter_after_browsing_past_a_locked_item_and_back_selects_the_owned_one(string open, string reached)
+    {
+        using var app = new AppHarness();
+        var lines = new List<string> { "{\"at\": 0.3, \"click\": \"GoPlay\"}" };
+        if (open != "GoPlay")
+            lines.Add($"{{\"at\": 0.5, \"click\": \"{open}\"}}");
+        double at = 0.8;
+        foreach (var key in new[] { "Right", "Left", "Enter" })
+        {
+            lines.Add($"{{\"at\": {at:0.0}, \"key\": \"{key}\", \"down\": true}}");
+            lines.Add($"{{\"at\": {at + 0.1:0.0}, \"key\": \"{key}\", \"down\": false}}");
+            at += 0.3;
+        }
+        var result = app.Run("--headless", "--scene", "MainMenu", "--seconds", "2.5", "--input", app.WriteFile("browse.jsonl", string.Join('\n', lines)), "--dump-ui", "--summary");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains(reached, result.Output);
+    }
+
     [Fact]
     public void Quit_on_the_pause_panel_ends_the_game_with_the_wallet_saved()
     {

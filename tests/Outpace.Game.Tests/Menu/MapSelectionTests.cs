@@ -62,6 +62,9 @@ public class MapSelectionTests
     public void MapThree_IsShownWrappedAround_ButNeverForSale()
     {
         using var menu = OnMaps(MenuHarness.WithCoins(5000f));
+        // Backwards from map 0 the list wraps to the last map, the Gauntlet, and then map 3.
+        menu.Click("SelectPreviousMap");
+        Assert.Equal(4, menu.Maps.GetSelectedMapNumber());
         menu.Click("SelectPreviousMap");
         Assert.Equal(3, menu.Maps.GetSelectedMapNumber());
         Assert.Equal("", menu.Label("MapPrice"));
@@ -71,6 +74,7 @@ public class MapSelectionTests
         menu.Maps.BuySelectedCar();
         Assert.Equal(5000, menu.Wallet.coins);
         Assert.Equal(0, menu.Engine.Preferences.GetInt(MapSelector.UnlockedKey(3)));
+        menu.Click("SelectNextMap");
         menu.Click("SelectNextMap");
         Assert.Equal(0, menu.Maps.GetSelectedMapNumber());
         Assert.Single(menu.Maps.Transform.Children);

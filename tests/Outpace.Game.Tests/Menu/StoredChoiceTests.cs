@@ -30,7 +30,7 @@ public class StoredChoiceTests
     }
 
     [Theory]
-    [InlineData(4, false)]
+    [InlineData(5, false)]  // one past the last map, the Gauntlet (4)
     [InlineData(7, false)]
     [InlineData(7, true)]   // a purchase stored for a map that does not exist
     [InlineData(-2, false)]

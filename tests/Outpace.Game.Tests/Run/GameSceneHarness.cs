@@ -18,8 +18,10 @@ internal sealed class GameSceneHarness : IDisposable
     /// <param name="beforeLoad">Runs before the scene loads: the place to fill the save file and the preferences.</param>
     /// <param name="sharedData">A data folder shared with another harness; by default one of its own, deleted on dispose.</param>
     /// <param name="police">Whether the chase runs; the run's own rules are tested without police touching the car.</param>
-    public GameSceneHarness(Action<GameEngine>? beforeLoad = null, TempDataFolder? sharedData = null, bool police = false)
+    /// <param name="map">The map whose game scene is built; by default the forest.</param>
+    public GameSceneHarness(Action<GameEngine>? beforeLoad = null, TempDataFolder? sharedData = null, bool police = false, MapDefinition? map = null)
     {
+        map ??= MapCatalog.Maps[0];
         data = sharedData ?? new TempDataFolder();
         OwnsData = sharedData is null;
         Engine = new GameEngine(new Log(toStandardError: false));
@@ -27,9 +29,9 @@ internal sealed class GameSceneHarness : IDisposable
         Engine.UseDataFolder(data.Folder);
         Engine.Random.InitState(1234);
         Engine.Scenes.Register("MainMenu", static (_, _) => { });
-        Engine.Scenes.Register(SceneName, static (_, engine) => GameScene.Build(engine, MapCatalog.Maps[0]));
+        Engine.Scenes.Register(map.SceneName, (_, engine) => GameScene.Build(engine, map));
         beforeLoad?.Invoke(Engine);
-        Engine.Scenes.LoadNow(SceneName);
+        Engine.Scenes.LoadNow(map.SceneName);
         if (!police)
             Engine.Find<SpawnPolice>()?.GameObject.SetActive(false);
         Frames(1);

@@ -112,6 +112,39 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void EnterAloneAnswersThePausePanelsAndTheBustedPanel()
+    {
+        using var run = new GameSceneHarness();
+        run.PressGas();
+        run.ReleaseGas();
+        run.Seconds(1f);
+        run.Tap("Escape");
+        Assert.Equal("Paused", run.State);
+        run.Tap("Enter");
+        Assert.Equal("Driving", run.State);
+
+        // The settings and their key list opened from the pause panel answer Enter the same way.
+        run.Tap("Escape");
+        run.Click("GoSettings");
+        run.Click("OpenBindings");
+        run.Frames(1);
+        run.Tap("Enter");
+        Assert.True(run.IsShown("Settings"));
+        run.Frames(1);
+        run.Tap("Enter");
+        Assert.False(run.IsShown("Settings"));
+        Assert.True(run.IsShown("pause"));
+        run.Tap("Escape");
+        Assert.Equal("Driving", run.State);
+
+        run.Flow.Busted();
+        run.Frames(2);
+        run.Tap("Enter");
+        run.Frames(1);
+        Assert.Equal("Waiting", run.State);
+    }
+
+    [Fact]
     public void TenWreckedPoliceCars_ShowOnTheCounterAndOnThePauseAndBustedPanels()
     {
         using var run = new GameSceneHarness();

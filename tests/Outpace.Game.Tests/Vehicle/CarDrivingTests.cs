@@ -106,6 +106,24 @@ public class CarDrivingTests
         Assert.True(track.Controller.CurrentBrake > 0f);
     }
 
+    // Braking keeps the torque of the last gas press on the driven wheels; a front-drive car's front
+    // wheels, which the handbrake leaves free, must not go on pushing the car while the driver brakes.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    [InlineData(4, true)]
+    public void Brake_slows_the_car_with_or_without_the_handbrake(int index, bool handBrake)
+    {
+        using var track = new CarTrack(index);
+        track.Drive(4f, 0f, 1f);
+        float before = track.Controller.SpeedInHour;
+        Assert.True(before > 30f, $"reached only {before:F0} km/h");
+
+        track.Drive(1f, 0f, -1f, handBrake);
+        float after = track.Controller.SpeedInHour;
+        Assert.True(after < before - 15f, $"{CarCatalog.Cars[index].Name} went from {before:F0} to {after:F0} km/h while braking");
+    }
+
     [Fact]
     public void Backfire_runs_every_subscriber_by_its_chance()
     {

@@ -17,7 +17,7 @@ namespace Outpace.Game.Content.Maps;
 /// </summary>
 public static class MapCatalog
 {
-    public static IReadOnlyList<MapDefinition> Maps { get; } = [Forest(), Desert(), Snow(), Canyon()];
+    public static IReadOnlyList<MapDefinition> Maps { get; } = [Forest(), Desert(), Snow(), Canyon(), Gauntlet()];
 
     /// <summary>The map whose game scene has this name, or null.</summary>
     public static MapDefinition? FindByScene(string sceneName)
@@ -212,6 +212,45 @@ public static class MapCatalog
             AmbientLight = new Color(0.58f, 0.5f, 0.46f),
             SunColor = Color.FromHex(0xFFD9B0),
             SunAngles = new Vector3(28f, -60f, 0f),
+        };
+    }
+
+    /// <summary>
+    /// The obstacle course over the void: walled pieces with swinging hammers, sweeping bars, lava, holes and
+    /// oncoming crates, and waves of chasers instead of the police. It comes after the other maps, so their
+    /// stored indexes keep their meaning. The terrain values only shape its picture in the menu.
+    /// </summary>
+    private static MapDefinition Gauntlet()
+    {
+        return new MapDefinition
+        {
+            Index = 4,
+            SceneName = "Gauntlet",
+            Price = 900,
+            Seed = 5150,
+            World = WorldKind.Course,
+            TerrainSize = new Vector3(40f, 8f, 40f),
+            CellSize = 2f,
+            NoiseScale = 0.5f,
+            RadiusToRender = 5,
+            MinObjectsPerTile = 1,
+            MaxObjectsPerTile = 3,
+            DestroyDistance = 600f,
+            Gradient = new ColorGradient(GradientMode.Fixed,
+                new GradientKey(0.3f, Color.FromHex(0x3E4452)),
+                new GradientKey(0.5f, Color.FromHex(0x5B6270)),
+                new GradientKey(0.7f, Color.FromHex(0xFFC107)),
+                new GradientKey(1f, Color.FromHex(0xE53935))),
+            WaterHeight = 8f + 0.2f * 8f,
+            WaterColor = Color.FromHex(0x6A1B9A).WithAlpha(0.85f),
+            Props = [Rock("Crate", () => new ModelBuilder().Box(new Vector3(0f, 0.9f, 0f), new Vector3(1.8f, 1.8f, 1.8f), Color.FromHex(0xB07A46)).ToMesh("Crate"), new Vector3(0.9f, 0.9f, 0.9f), weight: 1)],
+            SkyColor = Color.FromHex(0x7E8CC9),
+            FogColor = Color.FromHex(0xA7B0DA),
+            FogStartDistance = 60f,
+            FogEndDistance = 230f,
+            AmbientLight = new Color(0.5f, 0.5f, 0.58f),
+            SunColor = Color.FromHex(0xFFF1DC),
+            SunAngles = new Vector3(48f, 25f, 0f),
         };
     }
 

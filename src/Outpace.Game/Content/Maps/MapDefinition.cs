@@ -23,6 +23,9 @@ public sealed record MapDefinition
 
     public required int Seed { get; init; }
 
+    /// <summary>The endless terrain (with the values below) or an obstacle course (which uses only the look).</summary>
+    public WorldKind World { get; init; } = WorldKind.EndlessTerrain;
+
     /// <summary>Tile width (x), height scale (y) and depth (z).</summary>
     public required Vector3 TerrainSize { get; init; }
 

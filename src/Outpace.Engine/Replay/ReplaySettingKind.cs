@@ -1,0 +1,8 @@
+namespace Outpace.Engine.Replay;
+
+public enum ReplaySettingKind : byte
+{
+    PreferenceInt,
+    PreferenceFloat,
+    Saved,
+}
