@@ -7,7 +7,7 @@ using Outpace.Game.World;
 
 namespace Outpace.Game.Tests.World;
 
-/// <summary>Every map's run starts in an area clear of props round the spawn point, whatever the run's seed.</summary>
+/// <summary>Every endless-terrain map's run starts in an area clear of props round the spawn point, whatever the run's seed.</summary>
 public class StartAreaTests
 {
     public static TheoryData<int, int> MapsAndSeeds()
@@ -15,6 +15,9 @@ public class StartAreaTests
         var data = new TheoryData<int, int>();
         for (int map = 0; map < MapCatalog.Maps.Count; map++)
         {
+            // A course lays out its own pieces from its start line on.
+            if (MapCatalog.Maps[map].World == WorldKind.Course)
+                continue;
             foreach (int seed in new[] { 1, 7, 42, 1234 })
                 data.Add(map, seed);
         }
