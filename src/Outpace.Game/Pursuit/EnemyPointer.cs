@@ -24,6 +24,9 @@ public sealed class EnemyPointer : Component
     /// <summary>Radius of the search and length of the sight test.</summary>
     public float detectionDistance = 50f;
 
+    /// <summary>The physics layers the search looks in: the police cars' own layer keeps a wide search cheap and complete.</summary>
+    public int searchLayers = PhysicsWorld.AllLayers;
+
     /// <summary>Height above a police car, in world units, at which its marker floats; off screen it is also the border inset in tens of pixels.</summary>
     public float indicatorOffset = 2f;
 
@@ -49,7 +52,7 @@ public sealed class EnemyPointer : Component
 
     protected override void OnLateFrame()
     {
-        int found = Engine.Physics.OverlapSphere(Transform.Position, detectionDistance, nearby);
+        int found = Engine.Physics.OverlapSphere(Transform.Position, detectionDistance, nearby, searchLayers);
         for (int i = 0; i < indicators.Count; i++)
             indicators[i].SetActive(false);
         indicators.Clear();

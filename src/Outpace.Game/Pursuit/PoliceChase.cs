@@ -13,6 +13,9 @@ public static class PoliceChase
     /// <summary>Cruising speed in units per second per km/h of the player's top speed: 1.08 times that top speed.</summary>
     public const float SpeedPerKmh = 0.3f;
 
+    /// <summary>The physics layer of the police cars' bodies, so a search for them need not sift the world's props.</summary>
+    public const int Layer = 9;
+
     /// <summary>A car this far from the player has lost the chase and leaves quietly.</summary>
     public const float RemovalDistance = 400f;
 

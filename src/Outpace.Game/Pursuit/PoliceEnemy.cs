@@ -43,7 +43,7 @@ public sealed class PoliceEnemy : Component
 
     public Rigidbody? rb;
 
-    /// <summary>The player's top speed in km/h, read when the car is created.</summary>
+    /// <summary>The speed in km/h the player's car is chased at (its top speed unless its design says otherwise), read when the car is created.</summary>
     public float speedcar;
 
     /// <summary>Least seconds between two bonus drops, across all police cars.</summary>
@@ -62,7 +62,7 @@ public sealed class PoliceEnemy : Component
         target = Engine.FindWithTag(Tags.Player);
         carController = target?.GetComponent<CarController>();
         deathCoun = Engine.FindWithTag(Tags.DeathPolice)?.GetComponent<DeathCount>();
-        speedcar = carController?.MaxSpeed ?? 0f;
+        speedcar = carController?.PoliceReferenceSpeed ?? 0f;
     }
 
     protected override void OnPhysicsStep()

@@ -27,6 +27,9 @@ public sealed class PlayerScore : Component
     /// <summary>The start hint, hidden at the first gas press.</summary>
     public Label? stgm;
 
+    /// <summary>The panel behind the start hint, hidden with it.</summary>
+    public GameObject? stgmPanel;
+
     /// <summary>The wallet: the stored balance plus everything earned so far.</summary>
     public int coins;
     public Label? coinsText;
@@ -188,6 +191,7 @@ public sealed class PlayerScore : Component
         if (ui is { isPressedFirst: true })
         {
             stgm?.GameObject.SetActive(false);
+            stgmPanel?.SetActive(false);
             Clock.TimeScale = 1f;
             isPressedUpd = true;
             gp?.PublishState();

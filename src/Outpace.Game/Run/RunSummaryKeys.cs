@@ -10,4 +10,7 @@ public static class RunSummaryKeys
     public const string Lives = "lives";
     public const string Destroyed = "destroyed";
     public const string Pauses = "pauses";
+
+    /// <summary>The causes of the run's counted hits, in order, e.g. "TREE POLICE".</summary>
+    public const string Hits = "hits";
 }

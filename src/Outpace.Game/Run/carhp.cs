@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
@@ -40,20 +41,28 @@ public sealed class carhp : Component
 
     public BonusTimer? bonusTimer;
 
+    /// <summary>Raised for every counted hit (not for those ignored while blinking), before a last life ends the run.</summary>
+    public event Action<CarHit>? Hit;
+
     /// <summary>Takes one hit.</summary>
-    public void DoDelo()
+    public void DoDelo() => DoDelo("HIT", Transform.Position);
+
+    /// <summary>Takes one hit by <paramref name="cause"/> at <paramref name="point"/>.</summary>
+    public void DoDelo(string cause, Vector3 point)
     {
         if (isColliding)
             return;
         isColliding = true;
         blinkTimer = 0f;
         car?.SetActive(false);
-        if (bonusTimer is null || !bonusTimer.isShield)
+        bool lifeLost = bonusTimer is null || !bonusTimer.isShield;
+        if (lifeLost)
         {
             health -= 1;
             go?.camController?.ShakeActive();
         }
         ShowLives();
+        Hit?.Invoke(new CarHit(cause, point, lifeLost));
         if (health == 0)
             go?.Busted();
     }
@@ -79,13 +88,13 @@ public sealed class carhp : Component
         var other = contact.Other;
         if (other.CompareTag(Tags.Obstacle))
         {
-            DoDelo();
+            DoDelo(HitCause.Of(other), contact.Point);
             // The car drives through this obstacle from now on, even when the hit was ignored.
             contact.OtherCollider.Enabled = false;
         }
         else if (other.CompareTag(Tags.Fake) || other.CompareTag(Tags.Enemy))
         {
-            DoDelo();
+            DoDelo(HitCause.Of(other), contact.Point);
         }
     }
 

@@ -21,7 +21,7 @@ public static class GameScene
     public static readonly Vector3 FarCameraOffset = new(0f, 5.5f, -11f);
 
     /// <summary>How high over the ground the car is made, so its wheels settle onto it.</summary>
-    public const float CarLift = 1.2f;
+    public const float CarLift = 0.5f;
 
     public static void Build(GameEngine engine, MapDefinition map)
     {
@@ -30,10 +30,12 @@ public static class GameScene
             engine.Random.InitState(daily);
         engine.CreateObject(nameof(SaveManager)).AddComponent<SaveManager>();
         bool course = map.World == WorldKind.Course;
+        // Only the endless terrain has lakes.
+        Transform? water = null;
         if (course)
             CourseWorld.Build(engine, map);
         else
-            MapWorld.Build(engine, map);
+            water = MapWorld.Build(engine, map).Water;
 
         // The world puts the car on open, dry ground once its first tiles exist.
         var spawner = engine.CreateObject(nameof(CarSpawner));
@@ -43,7 +45,7 @@ public static class GameScene
         var cameras = BuildCameras(engine, map);
 
         engine.CreateObject(nameof(SceneId)).AddComponent<SceneId>().Sceneid = map.Index;
-        TyreEffects.Build(engine);
+        TyreEffects.Build(engine).Water = water;
         var deathPolice = engine.CreateObject("DeathPolice");
         deathPolice.Tag = Tags.DeathPolice;
         var deathCount = deathPolice.AddComponent<DeathCount>();
@@ -87,5 +89,6 @@ public static class GameScene
         camera.moveSmoothness = smoothness;
         camera.rotSmoothness = smoothness;
         SceneWidgets.AddRenderCamera(obj, map.SkyColor);
+        obj.AddComponent<SightClearance>();
     }
 }

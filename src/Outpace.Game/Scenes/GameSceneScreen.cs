@@ -85,6 +85,7 @@ internal static class GameSceneScreen
         score.timerText = timer;
         score.besttime = bestTime;
         score.stgm = hint;
+        score.stgmPanel = hint.Transform.Parent?.GameObject;
         score.coinsText = coinsText;
         score.totalcoin = earned;
         score.gp = flow;
@@ -139,11 +140,38 @@ internal static class GameSceneScreen
             () => ForActiveCamera(cameras, static c => c.LookBack()),
             () => ForActiveCamera(cameras, static c => c.LookStraight()));
 
-        // A graphic per object: the hint stands on its shadow alone, so hiding it leaves nothing behind.
-        hint = Label(t, "stgm", Pin.Center, new Vector2(0f, 170f), new Vector2(1100f, 110f), "Press GAS (W / Up) to start", 60f, Gold, Align.Center);
+        // On a dark panel high over the car, so it reads on every paint and every sky.
+        var hintPanel = Panel(t, "startHint", Pin.Center, new Vector2(0f, -210f), new Vector2(1000f, 120f), PanelShade);
+        hint = Label(hintPanel.Transform, "stgm", Pin.Center, Vector2.Zero, new Vector2(980f, 110f), "Press GAS (W / Up) to start", 60f, Gold, Align.Center);
         hint.ShadowOffset = new Vector2(3f, -3f);
         hint.ShadowColor = new Color(0f, 0f, 0f, 0.85f);
+
+        BuildHitNotice(hud, lives);
         return hud;
+    }
+
+    /// <summary>The cause of a hit over the car, with its outcome, and the red flash over the whole screen.</summary>
+    private static void BuildHitNotice(GameObject hud, Text lives)
+    {
+        var t = hud.Transform;
+        var flash = Panel(t, "hitFlash", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear).AddComponent<Image>();
+        flash.Color = Alarm.WithAlpha(0f);
+        flash.RaycastTarget = false;
+        flash.GameObject.SetActive(false);
+        var holder = Panel(t, "HitNotice", Pin.Center, new Vector2(0f, -300f), new Vector2(700f, 210f), Color.Clear);
+        var cause = Label(holder.Transform, "hitCause", Pin.Top, Vector2.Zero, new Vector2(700f, 120f), "", 104f, Alarm, Align.Center);
+        cause.ShadowOffset = new Vector2(4f, -4f);
+        cause.ShadowColor = new Color(0f, 0f, 0f, 0.9f);
+        var outcome = Label(holder.Transform, "hitOutcome", Pin.Bottom, Vector2.Zero, new Vector2(700f, 80f), "", 56f, Ink, Align.Center);
+        outcome.ShadowOffset = new Vector2(3f, -3f);
+        outcome.ShadowColor = new Color(0f, 0f, 0f, 0.9f);
+        holder.SetActive(false);
+        var notice = hud.AddComponent<HitNotice>();
+        notice.notice = holder;
+        notice.cause = cause;
+        notice.outcome = outcome;
+        notice.lives = lives;
+        notice.flash = flash;
     }
 
     /// <summary>

@@ -341,7 +341,7 @@ internal static class MainMenuSceneScreen
         var holder = Panel(root, "Loading", Pin.Stretch, Vector2.Zero, Vector2.Zero, PanelShade);
         Label(holder.Transform, "LoadingTitle", Pin.Center, new Vector2(0f, -200f), new Vector2(1200f, 70f), "LOADING", 56f, Muted, Align.Center);
         mapName = Label(holder.Transform, "LoadingMap", Pin.Center, new Vector2(0f, -100f), new Vector2(1200f, 140f), "", 120f, Gold, Align.Center);
-        Label(holder.Transform, "LoadingHint", Pin.Center, new Vector2(0f, 150f), new Vector2(1400f, 60f), "Hold GAS to start the run. Every police car that touches you costs a life.", 40f, Muted, Align.Center);
+        Label(holder.Transform, "LoadingHint", Pin.Center, new Vector2(0f, 150f), new Vector2(1400f, 60f), "Hold GAS to start the run. Every police car, tree or rock you hit costs a life.", 40f, Muted, Align.Center);
         var bar = UiKit.CreateFillBar(holder.Transform, "LoadingBar", new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(1000f, 56f), 0f);
         canvas.AddComponent<LoadingScreen>().LoadingBarFill = bar;
         holder.SetActive(false);

@@ -2,8 +2,10 @@ using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
+using Outpace.Game.Cameras;
 using Outpace.Game.Content.Maps;
 using Outpace.Game.Content.Props;
+using Outpace.Game.Run;
 using Outpace.Game.World;
 
 namespace Outpace.Game.Scenes;
@@ -16,6 +18,9 @@ namespace Outpace.Game.Scenes;
 /// </summary>
 public static class MapWorld
 {
+    /// <summary>How much of a prop shows while it stands between the chase camera and the car.</summary>
+    public const float SeeThroughAlpha = 0.3f;
+
     public static TerrainController Build(GameEngine engine, MapDefinition map)
     {
         BuildLight(engine, map);
@@ -53,7 +58,9 @@ public static class MapWorld
         controller.minObjectsPerTile = map.MinObjectsPerTile;
         controller.maxObjectsPerTile = map.MaxObjectsPerTile;
         controller.destroyDistance = map.DestroyDistance;
-        holder.AddComponent<SpawnOnGround>().terrainController = controller;
+        var spawn = holder.AddComponent<SpawnOnGround>();
+        spawn.terrainController = controller;
+        spawn.startAreaRadius = map.StartAreaRadius;
         return controller;
     }
 
@@ -105,6 +112,9 @@ public static class MapWorld
     {
         var mesh = prop.BuildModel();
         var material = new Material { Name = prop.Name };
+        var faded = new Material { Name = prop.Name + " (see-through)", Color = Color.White.WithAlpha(SeeThroughAlpha), Transparent = true };
+        // What hides the car: the model's reach round its origin (a tree's crown, not just its trunk).
+        float reach = MathF.Max(MathF.Max(-mesh.BoundsMin.X, mesh.BoundsMax.X), MathF.Max(-mesh.BoundsMin.Z, mesh.BoundsMax.Z));
         return new Template(prop.Name, root =>
         {
             root.Tag = Tags.Obstacle;
@@ -114,6 +124,12 @@ public static class MapWorld
             var box = root.AddComponent<BoxCollider>();
             box.Center = prop.SolidCenter;
             box.Size = prop.SolidSize;
+            root.AddComponent<HitCause>().Cause = prop.Cause;
+            var seeThrough = root.AddComponent<SeeThroughProp>();
+            seeThrough.solid = material;
+            seeThrough.faded = faded;
+            seeThrough.radius = reach + 0.3f;
+            seeThrough.height = mesh.BoundsMax.Y;
         });
     }
 

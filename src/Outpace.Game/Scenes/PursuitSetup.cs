@@ -16,6 +16,9 @@ namespace Outpace.Game.Scenes;
 /// </summary>
 public sealed class PursuitSetup
 {
+    /// <summary>Radius of the ring new police cars appear on round the player's car.</summary>
+    public const float SpawnRing = 230f;
+
     private PursuitSetup(SpawnPolice spawner, AudioSource siren, HelicopterSpawner helicopter)
     {
         Spawner = spawner;
@@ -51,11 +54,13 @@ public sealed class PursuitSetup
         obj.Tag = Tags.PoliceSpawner;
         var spawner = obj.AddComponent<SpawnPolice>();
         spawner.enemyPrefabs = [.. templates.PoliceCars];
-        // One car at once from the first press, a new one every half minute. Many die on the trees on the
-        // way in, so the ring is kept close enough (and inside the fog, where a driver sees them come) that a
-        // car left standing is still caught within the minute and a half; a driver who keeps moving and
-        // dodges lasts minutes, against four cars at once by the second minute.
-        spawner.spawnDistance = 140f;
+        // One car at once from the first press, a new one every half minute. The ring lies beyond five
+        // seconds of police driving (at the free car's chase, 45 m/s) and inside the marker's range, so the
+        // first car is marked, with the siren on, well before it can reach a car standing at the start.
+        // Many die on the trees on the way in, yet a car left standing is still caught within the minute
+        // and a half; a driver who keeps moving and dodges lasts minutes, against four cars at once by the
+        // second minute.
+        spawner.spawnDistance = SpawnRing;
         spawner.maxEnemies = 1;
         spawner.timemax = 30f;
         spawner.newtimemax = 30f;
@@ -138,7 +143,8 @@ public sealed class PursuitSetup
         var pointer = sensor.AddComponent<EnemyPointer>();
         pointer.indicatorPrefab = templates.Indicator;
         pointer.indicatorLayer = layerRect;
-        pointer.detectionDistance = 120f;
+        pointer.detectionDistance = SpawnRing + 10f;
+        pointer.searchLayers = 1 << PoliceChase.Layer;
         pointer.cam = camera;
     }
 

@@ -37,6 +37,12 @@ public sealed class CarController : Component
     /// <summary>Top speed in km/h.</summary>
     public float MaxSpeed { get; set; } = 180f;
 
+    /// <summary>The speed in km/h the police set their cruise from; 0 or less takes <see cref="MaxSpeed"/>.</summary>
+    public float ChaseSpeed { get; set; }
+
+    /// <summary>What a police car chasing this car sets its cruise from, in km/h.</summary>
+    public float PoliceReferenceSpeed => ChaseSpeed > 0f ? ChaseSpeed : MaxSpeed;
+
     /// <summary>Bounds of one coin payment.</summary>
     public float CoinPerSecond1 { get; set; } = 1f;
 

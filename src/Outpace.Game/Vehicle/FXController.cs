@@ -22,6 +22,12 @@ public sealed class FXController : Singleton<FXController>
 
     public Queue<TrailRenderer> FreeTrails { get; } = new();
 
+    /// <summary>The water plane: a wheel under it neither smokes nor marks the ground.</summary>
+    public Transform? Water { get; set; }
+
+    /// <summary>Whether a point lies under the water plane.</summary>
+    public bool IsUnderWater(Vector3 point) => Water is not null && point.Y < Water.Position.Y;
+
     /// <summary>A trail ready to draw from <paramref name="startPos"/>: a free one, or a new one when none is free.</summary>
     public TrailRenderer GetTrail(Vector3 startPos)
     {

@@ -97,13 +97,11 @@ public sealed class Wheel
     {
         UpdateTransform();
         var collider = Collider;
-        if (collider.IsGrounded && CurrentMaxSlip > SlipForGenerateParticle)
+        var wheel = collider.Transform.Position;
+        var ground = new Vector3(wheel.X, Hit.Point.Y, wheel.Z);
+        var fx = FXController;
+        if (collider.IsGrounded && CurrentMaxSlip > SlipForGenerateParticle && fx is not null && !fx.IsUnderWater(ground))
         {
-            var fx = FXController;
-            if (fx is null)
-                return;
-            var wheel = collider.Transform.Position;
-            var ground = new Vector3(wheel.X, Hit.Point.Y, wheel.Z);
             var smoke = fx.AsphaltSmokeParticles;
             if (smoke is not null)
             {
@@ -120,7 +118,7 @@ public sealed class Wheel
         }
         else if (Trail is not null)
         {
-            FXController?.SetFreeTrail(Trail);
+            fx?.SetFreeTrail(Trail);
             Trail = null;
         }
     }

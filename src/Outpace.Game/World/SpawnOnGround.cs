@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Engine.Physics;
 
 namespace Outpace.Game.World;
 
@@ -23,6 +24,14 @@ public sealed class SpawnOnGround : Component
     /// <summary>Radius of the free space the player needs around its spawn point.</summary>
     public float clearance = 3f;
 
+    /// <summary>Radius of the start area round the spawn point, cleared of props, so the first seconds can be learnt.</summary>
+    public float startAreaRadius;
+
+    private readonly List<Collider> inStartArea = [];
+
+    /// <summary>Where the player was put, once it has been.</summary>
+    public Vector3? SpawnPoint { get; private set; }
+
     protected override void OnLateFrame()
     {
         var controller = terrainController;
@@ -34,8 +43,26 @@ public sealed class SpawnOnGround : Component
             // Keep the heading, drop any tilt: the car starts level on its wheels.
             float yaw = player.EulerAngles.Y;
             player.SetPositionAndRotation(ground + new Vector3(0f, HeightOverGround(player), 0f), Rotations.Euler(0f, yaw, 0f));
+            SpawnPoint = ground;
+            ClearStartArea(ground);
         }
         Enabled = false;
+    }
+
+    private void ClearStartArea(Vector3 centre)
+    {
+        if (!(startAreaRadius > 0f))
+            return;
+        // A tall sphere would reach props on the hills above; the area is a disc, so test each prop's distance flat.
+        Engine.Physics.OverlapSphere(centre, startAreaRadius + 20f, inStartArea);
+        foreach (var collider in inStartArea)
+        {
+            var prop = collider.GameObject;
+            var offset = prop.Transform.Position - centre;
+            if (prop.CompareTag(Tags.Obstacle) && new Vector2(offset.X, offset.Z).Length() < startAreaRadius)
+                prop.Destroy();
+        }
+        inStartArea.Clear();
     }
 
     /// <summary>How high the player stands over the ground right under it, as its builder placed it; else <see cref="lift"/>.</summary>

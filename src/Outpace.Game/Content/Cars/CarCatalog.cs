@@ -18,6 +18,10 @@ public static class CarCatalog
 
     // Arcade tuning: strong engines reach the top speed in about ten seconds; each car's first gear is as
     // long as its driven tyres need to hold peak torque without spinning (2WD cars more so than 4WD).
+    // Every car is chased as the free one is (police at 1.08 times 150 km/h), so the first police car is
+    // always seen five seconds before it can arrive; what makes a fast car hard is the props coming at it
+    // faster, so a faster or less nimble car takes more hits to stop (lives, measured with the driving bot
+    // on the forest map to last about as long as the free car).
     public static IReadOnlyList<CarDesign> Cars { get; } =
     [
         new()
@@ -35,7 +39,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Nightshade", Price = 250, MaxSpeed = 170f, Lives = 3, CoinPerSecond1 = 1f, CoinPerSecond2 = 3f,
+            Name = "Nightshade", Price = 250, MaxSpeed = 170f, ChaseSpeed = 150f, Lives = 4, CoinPerSecond1 = 1f, CoinPerSecond2 = 3f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0x6B2FA8), Trim = Color.FromHex(0x141414), Length = 4.4f, Width = 1.85f, BodyHeight = 0.5f,
@@ -47,7 +51,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Phoenix", Price = 400, MaxSpeed = 180f, Lives = 3, CoinPerSecond1 = 2f, CoinPerSecond2 = 3f,
+            Name = "Phoenix", Price = 400, MaxSpeed = 180f, ChaseSpeed = 150f, Lives = 7, CoinPerSecond1 = 2f, CoinPerSecond2 = 3f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0xF26B1D), Trim = Color.FromHex(0x141414), Length = 4.7f, Width = 1.95f, BodyHeight = 0.6f,
@@ -61,7 +65,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Viper", Price = 550, MaxSpeed = 195f, Lives = 3, CoinPerSecond1 = 2f, CoinPerSecond2 = 4f,
+            Name = "Viper", Price = 550, MaxSpeed = 195f, ChaseSpeed = 150f, Lives = 5, CoinPerSecond1 = 2f, CoinPerSecond2 = 4f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0x7ED321), Trim = Color.FromHex(0x1A1A1A), Length = 4.3f, Width = 1.9f, Clearance = 0.22f,
@@ -74,7 +78,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Spartan", Price = 750, MaxSpeed = 165f, Lives = 4, CoinPerSecond1 = 2f, CoinPerSecond2 = 5f,
+            Name = "Spartan", Price = 750, MaxSpeed = 165f, ChaseSpeed = 150f, Lives = 5, CoinPerSecond1 = 2f, CoinPerSecond2 = 5f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0xB3261E), Trim = Color.FromHex(0xDADADA), Length = 5f, Width = 2f, Clearance = 0.45f,
@@ -88,7 +92,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Fury", Price = 1000, MaxSpeed = 190f, Lives = 3, CoinPerSecond1 = 3f, CoinPerSecond2 = 5f,
+            Name = "Fury", Price = 1000, MaxSpeed = 190f, ChaseSpeed = 150f, Lives = 5, CoinPerSecond1 = 3f, CoinPerSecond2 = 5f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0xF4F4F4), Trim = Color.FromHex(0xD0021B), Length = 4f, Width = 1.8f, BodyHeight = 0.55f,
@@ -101,7 +105,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Eagle", Price = 1350, MaxSpeed = 210f, Lives = 3, CoinPerSecond1 = 3f, CoinPerSecond2 = 6f,
+            Name = "Eagle", Price = 1350, MaxSpeed = 210f, ChaseSpeed = 150f, Lives = 7, CoinPerSecond1 = 3f, CoinPerSecond2 = 6f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0x1FB5C9), Trim = Color.FromHex(0x0D3B66), Length = 4.6f, Width = 1.9f, BodyHeight = 0.48f,
@@ -113,7 +117,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Nova", Price = 1750, MaxSpeed = 230f, Lives = 3, CoinPerSecond1 = 4f, CoinPerSecond2 = 7f,
+            Name = "Nova", Price = 1750, MaxSpeed = 230f, ChaseSpeed = 150f, Lives = 7, CoinPerSecond1 = 4f, CoinPerSecond2 = 7f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0xE83E8C), Trim = Color.FromHex(0x222222), Length = 4.5f, Width = 2f, Clearance = 0.2f,
@@ -127,7 +131,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Titan", Price = 2200, MaxSpeed = 175f, Lives = 5, CoinPerSecond1 = 4f, CoinPerSecond2 = 8f,
+            Name = "Titan", Price = 2200, MaxSpeed = 175f, ChaseSpeed = 150f, Lives = 5, CoinPerSecond1 = 4f, CoinPerSecond2 = 8f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0x5B6B2F), Trim = Color.FromHex(0x2B2B2B), Length = 5.2f, Width = 2.2f, Clearance = 0.5f,
@@ -141,7 +145,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Champion", Price = 2600, MaxSpeed = 250f, Lives = 4, CoinPerSecond1 = 5f, CoinPerSecond2 = 9f,
+            Name = "Champion", Price = 2600, MaxSpeed = 250f, ChaseSpeed = 150f, Lives = 7, CoinPerSecond1 = 5f, CoinPerSecond2 = 9f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0xD4AF37), Trim = Color.FromHex(0x151515), Length = 4.6f, Width = 2.05f, Clearance = 0.18f,

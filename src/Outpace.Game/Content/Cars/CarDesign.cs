@@ -52,6 +52,13 @@ public sealed record CarDesign
     /// <summary>Top speed in km/h.</summary>
     public required float MaxSpeed { get; init; }
 
+    /// <summary>
+    /// The speed in km/h the police set their cruise from when chasing this car (they cruise 1.08 times as
+    /// fast); 0 takes <see cref="MaxSpeed"/>. Police as fast as a fast car made it harder to drive than the
+    /// free one, so its chase is tuned on its own.
+    /// </summary>
+    public float ChaseSpeed { get; init; }
+
     public int Lives { get; init; } = 3;
 
     public required float CoinPerSecond1 { get; init; }

@@ -51,6 +51,7 @@ public static class CarTemplate
         var car = root.AddComponent<CarController>();
         car.CarConfig = design.Tuning();
         car.MaxSpeed = design.MaxSpeed;
+        car.ChaseSpeed = design.ChaseSpeed;
         car.CoinPerSecond1 = design.CoinPerSecond1;
         car.CoinPerSecond2 = design.CoinPerSecond2;
         car.CoinInterval = design.CoinInterval;
@@ -86,6 +87,57 @@ public static class CarTemplate
         var damage = root.AddComponent<Cardamage>();
         damage.trSnd = crash;
         damage.sndattack = clips.Crash;
+        AddImpact(root);
+        AddWaterSpray(root);
+    }
+
+    /// <summary>The water's hold on the car in a lake and the spray it throws up there.</summary>
+    private static void AddWaterSpray(GameObject root)
+    {
+        var spray = root.Engine.CreateObject("WaterSpray", root.Transform).AddComponent<ParticleSystem>();
+        spray.MaxParticles = 160;
+        spray.StartLifetime = 0.8f;
+        spray.StartSpeed = 5f;
+        spray.Spread = 0.6f;
+        spray.Gravity = 9f;
+        spray.Drag = 0.8f;
+        spray.StartSize = 0.5f;
+        spray.EndSize = 1.3f;
+        spray.StartColor = new Color(0.9f, 0.96f, 1f, 0.85f);
+        spray.EndColor = new Color(0.75f, 0.88f, 0.98f, 0f);
+        // Straight up: the spread fans it round the car.
+        spray.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        root.AddComponent<WaterWading>().spray = spray;
+    }
+
+    /// <summary>Sparks, debris and a thud for a hit; the sparks sit outside the body, which blinks after a hit.</summary>
+    private static void AddImpact(GameObject root)
+    {
+        var impact = root.AddComponent<ImpactEffect>();
+        var sparks = root.Engine.CreateObject("ImpactSparks", root.Transform).AddComponent<ParticleSystem>();
+        sparks.MaxParticles = ImpactEffect.SparkCount * 2;
+        sparks.StartLifetime = 0.45f;
+        sparks.StartSpeed = 9f;
+        sparks.StartSize = 0.22f;
+        sparks.EndSize = 0.05f;
+        sparks.Gravity = 12f;
+        sparks.Drag = 1.5f;
+        sparks.StartColor = Color.FromHex(0xFFF1A8);
+        sparks.EndColor = Color.FromHex(0xFF6A00).WithAlpha(0f);
+        impact.sparks = sparks;
+        var debris = root.Engine.CreateObject("ImpactDebris", root.Transform).AddComponent<ParticleSystem>();
+        debris.MaxParticles = ImpactEffect.DebrisCount * 2;
+        debris.StartLifetime = 0.9f;
+        debris.StartSpeed = 4f;
+        debris.StartSize = 0.45f;
+        debris.EndSize = 1.4f;
+        debris.Gravity = 3f;
+        debris.StartColor = Color.FromHex(0x8A7A66).WithAlpha(0.85f);
+        debris.EndColor = Color.FromHex(0xB0A590).WithAlpha(0f);
+        impact.debris = debris;
+        var thud = AddSound(root, "ThudSound", ImpactEffect.ThudClip(), volume: 0.9f);
+        thud.Loop = false;
+        impact.thud = thud;
     }
 
     private static void AddBox(GameObject root, string name, Vector3 center, Vector3 size)
@@ -123,7 +175,9 @@ public static class CarTemplate
         {
             WheelCollider = wc,
             WheelView = view.Transform,
-            SlipForGenerateParticle = 0.25f,
+            // At the tyres' peak slip: a car pulling hard at cruise (0.1 to 0.25 on the hills) leaves no smoke;
+            // a wheel spinning up or a slide past the grip does.
+            SlipForGenerateParticle = 0.4f,
             TrailOffset = new Vector3(0f, 0f, 0f),
         };
     }

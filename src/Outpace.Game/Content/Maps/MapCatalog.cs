@@ -11,7 +11,7 @@ namespace Outpace.Game.Content.Maps;
 /// ahead, beyond the fog. Hills span about two tiles (a noise scale near 0.5 per tile): a crest curves
 /// gently enough that a car at its top speed stays on the ground, where steeper hills threw it into the
 /// air at 80 km/h and the police, who ignore the ground, ran away with the chase. At that speed a few props
-/// a tile (one to four in the forest) are as many as a driver can weave through; the police still die on them.
+/// a tile (one to four in the forest, and no more in the snow) are as many as a driver can weave through; the police still die on them.
 /// Water covers the lowest few hundredths of the ground: broad hills make broad lakes, and a car driving
 /// through one sinks below the surface, so they are kept rare and shallow.
 /// </summary>
@@ -66,7 +66,7 @@ public static class MapCatalog
                 Tree("TallPine", () => PropModels.Pine(10f, Color.FromHex(0x285E33), trunk), crown: 2.5f, weight: 2),
                 Tree("BroadTree", () => PropModels.BroadTree(6.5f, Color.FromHex(0x5FA83E), Color.FromHex(0x4E9436), trunk), crown: 2.3f, weight: 3),
                 Rock("Boulder", () => PropModels.Boulder(1.6f, stone, Color.FromHex(0x75787E)), new Vector3(1.7f, 0.9f, 1.5f), weight: 2),
-                Rock("Bush", () => PropModels.Bush(1.3f, Color.FromHex(0x4F9A3A), Color.FromHex(0x3F8431)), new Vector3(1.3f, 0.8f, 1.3f), weight: 2),
+                Rock("Bush", () => PropModels.Bush(1.3f, Color.FromHex(0x4F9A3A), Color.FromHex(0x3F8431)), new Vector3(1.3f, 0.8f, 1.3f), weight: 2, cause: "BUSH"),
             ],
             SkyColor = Color.FromHex(0x8EC3EA),
             FogColor = Color.FromHex(0xB4D3E6),
@@ -108,11 +108,11 @@ public static class MapCatalog
             WaterColor = Color.FromHex(0x2FA3B0).WithAlpha(0.8f),
             Props =
             [
-                Solid("Cactus", () => PropModels.Cactus(4.5f, cactus, cactusShade), new Vector3(1.4f, 0.5f, 0.5f), new Vector3(0f, 1.6f, 0f), new Vector3(2.4f, 3.2f, 0.8f), weight: 4),
-                Rock("BarrelCactus", () => PropModels.BarrelCactus(1.1f, cactus, Color.FromHex(0xE8578A)), new Vector3(0.65f, 0.7f, 0.65f), weight: 2),
+                Solid("Cactus", () => PropModels.Cactus(4.5f, cactus, cactusShade), new Vector3(1.4f, 0.5f, 0.5f), new Vector3(0f, 1.6f, 0f), new Vector3(2.4f, 3.2f, 0.8f), weight: 4, cause: "CACTUS"),
+                Rock("BarrelCactus", () => PropModels.BarrelCactus(1.1f, cactus, Color.FromHex(0xE8578A)), new Vector3(0.65f, 0.7f, 0.65f), weight: 2, cause: "CACTUS"),
                 Rock("Sandstone", () => PropModels.RockStack(4f, 3.2f, Color.FromHex(0xC47A48), Color.FromHex(0xD99A62)), new Vector3(1.7f, 2f, 1.45f), weight: 2),
                 Rock("DesertBoulder", () => PropModels.Boulder(1.8f, Color.FromHex(0xB5855A), Color.FromHex(0x9E7048)), new Vector3(1.9f, 1f, 1.65f), weight: 2),
-                Solid("DeadTree", () => PropModels.DeadTree(4f, Color.FromHex(0x7A5A3E)), new Vector3(1.2f, 0.5f, 0.35f), new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 3f, 0.5f), weight: 1),
+                Solid("DeadTree", () => PropModels.DeadTree(4f, Color.FromHex(0x7A5A3E)), new Vector3(1.2f, 0.5f, 0.35f), new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 3f, 0.5f), weight: 1, cause: "TREE"),
             ],
             SkyColor = Color.FromHex(0xA9D2EE),
             FogColor = Color.FromHex(0xEBD8B4),
@@ -139,8 +139,8 @@ public static class MapCatalog
             CellSize = 2f,
             NoiseScale = 0.5f,
             RadiusToRender = 5,
-            MinObjectsPerTile = 2,
-            MaxObjectsPerTile = 6,
+            MinObjectsPerTile = 1,
+            MaxObjectsPerTile = 5,
             DestroyDistance = 600f,
             Gradient = new ColorGradient(GradientMode.Blend,
                 new GradientKey(0.00f, Color.FromHex(0x9FB9CC)),
@@ -157,8 +157,8 @@ public static class MapCatalog
                 Tree("SnowPine", () => PropModels.Pine(7.5f, needles, trunk, snow), crown: 1.9f, weight: 5),
                 Tree("TallSnowPine", () => PropModels.Pine(10f, Color.FromHex(0x1F4A38), trunk, snow), crown: 2.5f, weight: 2),
                 Rock("SnowRock", () => PropModels.Boulder(1.5f, Color.FromHex(0x7F8894), snow), new Vector3(1.6f, 0.85f, 1.4f), weight: 2),
-                Rock("IceCrystals", () => PropModels.IceCrystals(2.6f, Color.FromHex(0xA8DDF5).WithAlpha(1f), Color.FromHex(0x7CC3E8)), new Vector3(0.9f, 1.3f, 0.8f), weight: 1),
-                Rock("Snowman", () => PropModels.Snowman(snow, Color.FromHex(0xF08A24), Color.FromHex(0x2B2B33)), new Vector3(0.85f, 1.5f, 0.85f), weight: 1),
+                Rock("IceCrystals", () => PropModels.IceCrystals(2.6f, Color.FromHex(0xA8DDF5).WithAlpha(1f), Color.FromHex(0x7CC3E8)), new Vector3(0.9f, 1.3f, 0.8f), weight: 1, cause: "ICE"),
+                Rock("Snowman", () => PropModels.Snowman(snow, Color.FromHex(0xF08A24), Color.FromHex(0x2B2B33)), new Vector3(0.85f, 1.5f, 0.85f), weight: 1, cause: "SNOWMAN"),
             ],
             SkyColor = Color.FromHex(0xC7D9E8),
             FogColor = Color.FromHex(0xDDE7F0),
@@ -201,9 +201,9 @@ public static class MapCatalog
             Props =
             [
                 Rock("Hoodoo", () => PropModels.RockStack(8f, 3f, rock, band), new Vector3(1.6f, 2f, 1.35f), weight: 3),
-                Rock("Mesa", () => PropModels.RockStack(9f, 6f, band, rock), new Vector3(3.1f, 2f, 2.6f), weight: 1),
+                Rock("Mesa", () => PropModels.RockStack(9f, 6f, band, rock), new Vector3(3.1f, 2f, 2.6f), weight: 1, cause: "MESA"),
                 Rock("RedBoulder", () => PropModels.Boulder(1.7f, Color.FromHex(0xA9583A), Color.FromHex(0x8E4A31)), new Vector3(1.8f, 0.95f, 1.6f), weight: 2),
-                Solid("DeadTree", () => PropModels.DeadTree(4f, Color.FromHex(0x6E4E36)), new Vector3(1.2f, 0.5f, 0.35f), new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 3f, 0.5f), weight: 1),
+                Solid("DeadTree", () => PropModels.DeadTree(4f, Color.FromHex(0x6E4E36)), new Vector3(1.2f, 0.5f, 0.35f), new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 3f, 0.5f), weight: 1, cause: "TREE"),
             ],
             SkyColor = Color.FromHex(0xF3C9A0),
             FogColor = Color.FromHex(0xEDC6A0),
@@ -256,12 +256,12 @@ public static class MapCatalog
 
     /// <summary>A tree: the footprint covers its crown; the car hits its trunk up to roof height.</summary>
     private static PropDefinition Tree(string name, Func<Mesh> model, float crown, int weight) =>
-        new(name, model, new Vector3(crown, 0.5f, crown), new Vector3(0f, 1.5f, 0f), new Vector3(0.8f, 3f, 0.8f), weight);
+        new(name, model, new Vector3(crown, 0.5f, crown), new Vector3(0f, 1.5f, 0f), new Vector3(0.8f, 3f, 0.8f), weight, "TREE");
 
     /// <summary>A compact prop whose solid box is its footprint, standing on the ground.</summary>
-    private static PropDefinition Rock(string name, Func<Mesh> model, Vector3 halfExtents, int weight) =>
-        new(name, model, halfExtents with { Y = 0.5f }, new Vector3(0f, halfExtents.Y - 0.3f, 0f), new Vector3(halfExtents.X * 2f, halfExtents.Y * 2f, halfExtents.Z * 2f), weight);
+    private static PropDefinition Rock(string name, Func<Mesh> model, Vector3 halfExtents, int weight, string cause = "ROCK") =>
+        new(name, model, halfExtents with { Y = 0.5f }, new Vector3(0f, halfExtents.Y - 0.3f, 0f), new Vector3(halfExtents.X * 2f, halfExtents.Y * 2f, halfExtents.Z * 2f), weight, cause);
 
-    private static PropDefinition Solid(string name, Func<Mesh> model, Vector3 footprint, Vector3 solidCenter, Vector3 solidSize, int weight) =>
-        new(name, model, footprint, solidCenter, solidSize, weight);
+    private static PropDefinition Solid(string name, Func<Mesh> model, Vector3 footprint, Vector3 solidCenter, Vector3 solidSize, int weight, string cause) =>
+        new(name, model, footprint, solidCenter, solidSize, weight, cause);
 }

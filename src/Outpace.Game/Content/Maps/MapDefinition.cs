@@ -51,6 +51,9 @@ public sealed record MapDefinition
 
     public required IReadOnlyList<PropDefinition> Props { get; init; }
 
+    /// <summary>Radius round the player's spawn point kept free of props: room to learn the first seconds.</summary>
+    public float StartAreaRadius { get; init; } = 35f;
+
     /// <summary>The camera's clear colour.</summary>
     public required Color SkyColor { get; init; }
 

@@ -6,6 +6,7 @@ using Outpace.Engine.Rendering;
 using Outpace.Engine.UI;
 using Outpace.Game.Bonuses;
 using Outpace.Game.Pursuit;
+using Outpace.Game.Run;
 
 namespace Outpace.Game.Content.Police;
 
@@ -67,12 +68,14 @@ public sealed class PursuitTemplates
     private void BuildPoliceCar(GameObject root, PoliceLivery livery, Mesh body)
     {
         root.Tag = Tags.Enemy;
+        root.AddComponent<HitCause>().Cause = "POLICE";
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1400f;
         // The car's origin is its front bumper, and the chase measures from there: a pursuer eases off
         // within 4 m of the player's car with its nose still clear of that car's tail, so a car held near
         // top speed keeps a pursuer hanging on behind it and is rammed only once it slows.
         var hull = root.Engine.CreateObject("Hull", root.Transform);
+        hull.Layer = PoliceChase.Layer;
         hull.Transform.LocalPosition = new Vector3(0f, 0f, -livery.Length / 2f);
         var box = hull.AddComponent<BoxCollider>();
         box.Size = new Vector3(livery.Width, PoliceModels.CarGroundOffset + livery.BodyHeight + 0.3f, livery.Length);

@@ -13,4 +13,5 @@ namespace Outpace.Game.Content.Props;
 /// <param name="SolidCenter">Centre of the collider box in the prop's frame.</param>
 /// <param name="SolidSize">Full size of the collider box.</param>
 /// <param name="Weight">How many places the prop takes in the map's list: commoner props get more.</param>
-public sealed record PropDefinition(string Name, Func<Mesh> BuildModel, Vector3 Footprint, Vector3 SolidCenter, Vector3 SolidSize, int Weight = 1);
+/// <param name="Cause">The word the hit notice shows when the player's car runs into it.</param>
+public sealed record PropDefinition(string Name, Func<Mesh> BuildModel, Vector3 Footprint, Vector3 SolidCenter, Vector3 SolidSize, int Weight = 1, string Cause = "OBSTACLE");
