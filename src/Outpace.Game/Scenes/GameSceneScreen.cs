@@ -175,13 +175,14 @@ internal static class GameSceneScreen
     }
 
     /// <summary>
-    /// The desktop panel (the dashboard at the bottom) and, with the on-screen controls, a small dashboard
+    /// The desktop panel (the dashboard in the bottom-right corner) and, with the on-screen controls, a small dashboard
     /// at the top; which of them shows follows the device in use.
     /// </summary>
     private static ShowHideMobileUI BuildDevicePanels(Transform hud, MobileControlUI controls)
     {
         var desktop = Panel(hud, "PcConcoleUI", Pin.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear);
-        DashboardWidgets.Build(desktop.Transform, "Dashboard", Pin.Bottom, new Vector2(0f, -30f), 250f);
+        // The bottom-right corner, under the bonus button: in the middle it would sit on the car of the near chase camera.
+        DashboardWidgets.Build(desktop.Transform, "Dashboard", Pin.BottomRight, new Vector2(-40f, -30f), 220f);
         DashboardWidgets.Build(controls.Transform, "TouchDashboard", Pin.TopRight, new Vector2(-36f, 150f), 170f);
         var switcher = hud.GameObject.AddComponent<ShowHideMobileUI>();
         switcher.MobileUI = controls.GameObject;
