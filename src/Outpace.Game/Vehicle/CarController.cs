@@ -15,6 +15,7 @@ public sealed class CarController : Component
     private readonly float[] wheelRpm = new float[4];
     private readonly float[] forwardSlip = new float[4];
     private readonly float[] motorTorque = new float[4];
+    private readonly TractionControl traction = new();
     private Powertrain powertrain = null!;
     private Rigidbody? _RB;
 
@@ -229,11 +230,15 @@ public sealed class CarController : Component
             PlayBackfireWithProbability();
             return;
         }
+        // Traction control trims the torque each driven wheel's tyre cannot hold.
         // While the driver brakes, the torque of the last gas press would keep pushing every driven wheel
         // the handbrake leaves free (a front-drive car's front wheels), so braking drives no wheel.
         bool braking = CurrentBrake > 0f;
         for (int i = FirstDriveWheel; i <= LastDriveWheel; i++)
-            Wheels[i].WheelCollider!.MotorTorque = braking ? 0f : motorTorque[i];
+        {
+            var wc = Wheels[i].WheelCollider!;
+            wc.MotorTorque = braking ? 0f : traction.Limit(i, motorTorque[i], wc, Clock.FixedDeltaTime);
+        }
     }
 
     private void SlipAndBrakes()
