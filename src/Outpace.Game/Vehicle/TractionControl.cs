@@ -22,9 +22,6 @@ public sealed class TractionControl
 
     private readonly float[] trim = [1f, 1f, 1f, 1f];
 
-    /// <summary>The share of the torque left to a wheel by the cut, 0..1.</summary>
-    public float Trim(int wheel) => trim[wheel];
-
     /// <summary>The motor torque a wheel gets this step, given what the engine offers it.</summary>
     public float Limit(int wheel, float torque, WheelCollider collider, float deltaTime)
     {

@@ -12,8 +12,16 @@ public class TractionTests(ITestOutputHelper output)
     /// </summary>
     private static readonly Dictionary<string, float> UntrimmedTimeTo100 = new()
     {
-        ["Sparrow"] = 5.04f, ["Nightshade"] = 4.78f, ["Phoenix"] = 4.58f, ["Viper"] = 4.24f, ["Eagle"] = 3.8f,
-        ["Spartan"] = 4.26f, ["Titan"] = 3.9f, ["Fury"] = 3.14f, ["Nova"] = 3f, ["Champion"] = 2.84f,
+        ["Sparrow"] = 5.04f,
+        ["Nightshade"] = 4.78f,
+        ["Phoenix"] = 4.58f,
+        ["Viper"] = 4.24f,
+        ["Eagle"] = 3.8f,
+        ["Spartan"] = 4.26f,
+        ["Titan"] = 3.9f,
+        ["Fury"] = 3.14f,
+        ["Nova"] = 3f,
+        ["Champion"] = 2.84f,
     };
 
     private const float PaceMargin = 0.2f;
