@@ -1,3 +1,4 @@
+using System.Numerics;
 using Outpace.Engine.Physics;
 
 namespace Outpace.Game.Vehicle;
@@ -17,6 +18,11 @@ public sealed class TractionControl
     // Lowest share of the torque left while cutting, so the car keeps pulling over a bump.
     private const float MinTrim = 0.2f;
 
+    // Below this difference between the tread's and the ground's speed a slip is no spin worth cutting:
+    // near a standstill (pulling away, pushing against a wall) the slip ratio is large for any creep,
+    // and cutting there would make the push pulse.
+    private const float MinSpinSpeed = 1f;
+
     private const float CutPerSecond = 6f;
     private const float RecoverPerSecond = 5f;
 
@@ -31,8 +37,10 @@ public sealed class TractionControl
             return torque;
         }
         var curve = collider.ForwardFriction;
-        float slip = MathF.Abs(hit.ForwardSlip);
-        trim[wheel] = slip > curve.ExtremumSlip
+        float tread = collider.Rpm * (2f * MathF.PI / 60f) * collider.Radius;
+        float ground = collider.AttachedRigidbody is { } body ? Vector3.Dot(body.GetPointVelocity(hit.Point), hit.ForwardDirection) : tread;
+        bool spinning = MathF.Abs(hit.ForwardSlip) > curve.ExtremumSlip && MathF.Abs(tread - ground) > MinSpinSpeed;
+        trim[wheel] = spinning
             ? MathF.Max(MinTrim, trim[wheel] - CutPerSecond * deltaTime)
             : MathF.Min(1f, trim[wheel] + RecoverPerSecond * deltaTime);
         float cap = PeakShare * curve.Peak * curve.Stiffness * hit.Force * collider.Radius;
