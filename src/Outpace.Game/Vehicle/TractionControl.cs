@@ -21,7 +21,7 @@ public sealed class TractionControl
     // Below this difference between the tread's and the ground's speed a slip is no spin worth cutting:
     // near a standstill (pulling away, pushing against a wall) the slip ratio is large for any creep,
     // and cutting there would make the push pulse.
-    private const float MinSpinSpeed = 1f;
+    private const float MinSpinSpeed = 2f;
 
     private const float CutPerSecond = 6f;
     private const float RecoverPerSecond = 5f;
