@@ -36,7 +36,7 @@ public static class CoursePieces
         var look = new Looks();
         return
         [
-            new("Straight", new Template("Straight", root => Straight(root, look)), 3),
+            new("Straight", new Template("Straight", root => Straight(root, look)), 4),
             new("Pendulums", new Template("Pendulums", root => Pendulums(root, look)), 2),
             new("Sweeper", new Template("Sweeper", root => Sweeper(root, look)), 2),
             new("Lava", new Template("Lava", root => Lava(root, look)), 1),
@@ -97,9 +97,9 @@ public static class CoursePieces
             // 14 m/s² of push against this drag levels out near 20 m/s (72 km/h): a car at speed pulls away.
             rb.Drag = 0.7f;
             rb.AngularDrag = 3f;
-            root.AddComponent<CarAIController>().speed = 5600f;
+            root.AddComponent<CarAIController>().speed = 4400f;
             root.AddComponent<ChaserWreck>().smoke = smoke;
-            root.AddComponent<ObjectRemover>().delay = 10f;
+            root.AddComponent<ObjectRemover>().delay = 8f;
         });
     }
 
@@ -125,7 +125,7 @@ public static class CoursePieces
         pivot.Transform.LocalPosition = new Vector3(0f, 0.9f, 20f);
         // Its own z axis points up, so the rotator sweeps the bar flat across the deck.
         pivot.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
-        pivot.AddComponent<Rotator>().speed = 0.9f;
+        pivot.AddComponent<Rotator>().speed = 0.6f;
         var bar = root.Engine.CreateObject("SweeperBar", pivot.Transform);
         bar.Transform.LocalPosition = Vector3.Zero;
         bar.Transform.LocalRotation = Quaternion.Identity;
@@ -249,7 +249,7 @@ public static class CoursePieces
         var pivot = root.Engine.CreateObject("PendulumPivot", root.Transform);
         pivot.Transform.LocalPosition = new Vector3(0f, 8.6f, z);
         var pendulum = pivot.AddComponent<Pendulum>();
-        pendulum.limit = 60f;
+        pendulum.limit = 45f;
         pendulum.speed = 6f;
         pendulum.randomStart = true;
         var head = root.Engine.CreateObject("PendulumHammer", pivot.Transform);
