@@ -48,7 +48,7 @@ public static class CourseWorld
         spawner.enemyPrefab = CoursePieces.Chaser();
         // A wave every six seconds, one chaser larger each time, on a disc wider than the deck: most of a wave
         // drops into the void, the rest hunt for the ten seconds a chaser lives.
-        spawner.spawnTime = 10f;
+        spawner.spawnTime = 14f;
         spawner.spawnRadius = 50f;
         return level;
     }

@@ -19,6 +19,9 @@ public static class CoursePieces
     public const float PieceLength = 40f;
     public const float HalfWidth = 8f;
 
+    /// <summary>The sweeping bar's length: it clears the walls by a car's width and more on either side.</summary>
+    private const float SweeperLength = 9f;
+
     private const int WallBlocks = 8;
     private const float WallBlock = PieceLength / WallBlocks;
 
@@ -37,8 +40,8 @@ public static class CoursePieces
         return
         [
             new("Straight", new Template("Straight", root => Straight(root, look)), 4),
-            new("Pendulums", new Template("Pendulums", root => Pendulums(root, look)), 2),
-            new("Sweeper", new Template("Sweeper", root => Sweeper(root, look)), 2),
+            new("Pendulums", new Template("Pendulums", root => Pendulums(root, look)), 1),
+            new("Sweeper", new Template("Sweeper", root => Sweeper(root, look)), 1),
             new("Lava", new Template("Lava", root => Lava(root, look)), 1),
             new("Gap", new Template("Gap", root => Gap(root, look)), 1),
             new("Oncoming", new Template("Oncoming", root => Oncoming(root, look)), 1),
@@ -97,7 +100,7 @@ public static class CoursePieces
             // 14 m/s² of push against this drag levels out near 20 m/s (72 km/h): a car at speed pulls away.
             rb.Drag = 0.7f;
             rb.AngularDrag = 3f;
-            root.AddComponent<CarAIController>().speed = 4400f;
+            root.AddComponent<CarAIController>().speed = 3600f;
             root.AddComponent<ChaserWreck>().smoke = smoke;
             root.AddComponent<ObjectRemover>().delay = 8f;
         });
@@ -125,13 +128,13 @@ public static class CoursePieces
         pivot.Transform.LocalPosition = new Vector3(0f, 0.9f, 20f);
         // Its own z axis points up, so the rotator sweeps the bar flat across the deck.
         pivot.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
-        pivot.AddComponent<Rotator>().speed = 0.6f;
+        pivot.AddComponent<Rotator>().speed = 0.45f;
         var bar = root.Engine.CreateObject("SweeperBar", pivot.Transform);
         bar.Transform.LocalPosition = Vector3.Zero;
         bar.Transform.LocalRotation = Quaternion.Identity;
         Drawn(bar, look.Bar, look.Material);
         var box = bar.AddComponent<BoxCollider>();
-        box.Size = new Vector3(11f, 0.6f, 0.6f);
+        box.Size = new Vector3(SweeperLength, 0.6f, 0.6f);
         bar.Tag = Tags.Obstacle;
         AddCones(root, look, 2);
     }
@@ -319,9 +322,9 @@ public static class CoursePieces
             .Box(Vector3.Zero, new Vector3(3.05f, 0.4f, 2.05f), Hazard).ToMesh("Hammer");
 
         public Mesh Bar { get; } = new ModelBuilder()
-            .Box(Vector3.Zero, new Vector3(11f, 0.6f, 0.6f), HammerRed)
-            .Box(new Vector3(-5f, 0f, 0f), new Vector3(0.8f, 0.65f, 0.65f), Hazard)
-            .Box(new Vector3(5f, 0f, 0f), new Vector3(0.8f, 0.65f, 0.65f), Hazard).ToMesh("SweeperBar");
+            .Box(Vector3.Zero, new Vector3(SweeperLength, 0.6f, 0.6f), HammerRed)
+            .Box(new Vector3(0.4f - SweeperLength / 2f, 0f, 0f), new Vector3(0.8f, 0.65f, 0.65f), Hazard)
+            .Box(new Vector3(SweeperLength / 2f - 0.4f, 0f, 0f), new Vector3(0.8f, 0.65f, 0.65f), Hazard).ToMesh("SweeperBar");
 
         public Mesh Lava { get; } = new ModelBuilder()
             .Box(new Vector3(0f, 0.03f, 0f), new Vector3(8.8f, 0.06f, 10f), Color.FromHex(0xFF5722))
