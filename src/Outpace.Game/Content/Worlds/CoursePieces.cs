@@ -58,7 +58,7 @@ public static class CoursePieces
         AddKillZone(root);
     }
 
-    /// <summary>The chaser: a heavy, spiked buggy pushed straight at the car, wrecked on touching it, gone after 10 s.</summary>
+    /// <summary>The chaser: a heavy, spiked buggy pushed straight at the car, wrecked on touching it, gone after 8 s.</summary>
     public static Template Chaser()
     {
         var body = new ModelBuilder()
@@ -97,10 +97,11 @@ public static class CoursePieces
             hull.Size = new Vector3(1.9f, 1f, 3.6f);
             var rb = root.AddComponent<Rigidbody>();
             rb.Mass = 400f;
-            // 14 m/s² of push against this drag levels out near 20 m/s (72 km/h): a car at speed pulls away.
+            // 7.5 m/s² of push against this drag levels out near 11 m/s (39 km/h): a car at speed pulls away, one
+            // caught behind a hammer or a crate still has a chaser on its heels.
             rb.Drag = 0.7f;
             rb.AngularDrag = 3f;
-            root.AddComponent<CarAIController>().speed = 3600f;
+            root.AddComponent<CarAIController>().speed = 3000f;
             root.AddComponent<ChaserWreck>().smoke = smoke;
             root.AddComponent<ObjectRemover>().delay = 8f;
         });
@@ -183,7 +184,7 @@ public static class CoursePieces
             var box = crate.AddComponent<BoxCollider>();
             box.Size = new Vector3(1.8f, 1.8f, 1.8f);
             crate.Tag = Tags.Obstacle;
-            crate.AddComponent<MoveForward>().speed = 0.06f;
+            crate.AddComponent<MoveForward>().speed = 0.04f;
         }
     }
 
