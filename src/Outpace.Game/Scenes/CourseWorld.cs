@@ -46,10 +46,11 @@ public static class CourseWorld
 
         var spawner = engine.CreateObject("EnemySpawner").AddComponent<EnemySpawner>();
         spawner.enemyPrefab = CoursePieces.Chaser();
-        // A wave every six seconds, one chaser larger each time, on a disc wider than the deck: most of a wave
-        // drops into the void, the rest hunt for the ten seconds a chaser lives.
-        spawner.spawnTime = 6f;
-        spawner.spawnRadius = 40f;
+        // A wave every fourteen seconds, one chaser larger each time, on a disc far wider than the deck: most of
+        // a wave drops into the void, the rest hunt for the eight seconds a chaser lives. Closer or faster
+        // waves bust a new player in the first half minute.
+        spawner.spawnTime = 14f;
+        spawner.spawnRadius = 60f;
         return level;
     }
 }

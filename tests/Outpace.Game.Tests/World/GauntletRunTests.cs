@@ -22,9 +22,9 @@ public class GauntletRunTests
         Assert.Equal(0, spawner.EnemiesSpawned);
 
         run.PressGas();
-        run.Seconds(12.5f);
+        run.Seconds(28.5f);
 
-        // Waves of one and two, six seconds apart; no police car was ever made.
+        // Waves of one and two, fourteen seconds apart; no police car was ever made.
         Assert.Equal(3, spawner.EnemiesSpawned);
         Assert.False(run.Engine.Find<SpawnPolice>()!.Enabled);
         Assert.Null(run.Engine.Find<PoliceEnemy>());
@@ -106,7 +106,7 @@ public class GauntletRunTests
     public void Autopilot_DrivesTheCourseToABustedEnd_WithCoinsEarned(int seed)
     {
         using var app = new AppHarness();
-        var result = app.Run("--headless", "--scene", "Gauntlet", "--autopilot", "--seconds", "150", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--summary");
+        var result = app.Run("--headless", "--scene", "Gauntlet", "--autopilot", "--seconds", "300", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--summary");
 
         Assert.Equal(0, result.ExitCode);
         var summary = result.Summary;

@@ -19,6 +19,9 @@ public static class CoursePieces
     public const float PieceLength = 40f;
     public const float HalfWidth = 8f;
 
+    /// <summary>The sweeping bar's length: it clears the walls by a car's width and more on either side.</summary>
+    private const float SweeperLength = 9f;
+
     private const int WallBlocks = 8;
     private const float WallBlock = PieceLength / WallBlocks;
 
@@ -36,9 +39,9 @@ public static class CoursePieces
         var look = new Looks();
         return
         [
-            new("Straight", new Template("Straight", root => Straight(root, look)), 3),
-            new("Pendulums", new Template("Pendulums", root => Pendulums(root, look)), 2),
-            new("Sweeper", new Template("Sweeper", root => Sweeper(root, look)), 2),
+            new("Straight", new Template("Straight", root => Straight(root, look)), 4),
+            new("Pendulums", new Template("Pendulums", root => Pendulums(root, look)), 1),
+            new("Sweeper", new Template("Sweeper", root => Sweeper(root, look)), 1),
             new("Lava", new Template("Lava", root => Lava(root, look)), 1),
             new("Gap", new Template("Gap", root => Gap(root, look)), 1),
             new("Oncoming", new Template("Oncoming", root => Oncoming(root, look)), 1),
@@ -55,7 +58,7 @@ public static class CoursePieces
         AddKillZone(root);
     }
 
-    /// <summary>The chaser: a heavy, spiked buggy pushed straight at the car, wrecked on touching it, gone after 10 s.</summary>
+    /// <summary>The chaser: a heavy, spiked buggy pushed straight at the car, wrecked on touching it, gone after 8 s.</summary>
     public static Template Chaser()
     {
         var body = new ModelBuilder()
@@ -94,12 +97,13 @@ public static class CoursePieces
             hull.Size = new Vector3(1.9f, 1f, 3.6f);
             var rb = root.AddComponent<Rigidbody>();
             rb.Mass = 400f;
-            // 14 m/s² of push against this drag levels out near 20 m/s (72 km/h): a car at speed pulls away.
+            // 7.5 m/s² of push against this drag levels out near 11 m/s (39 km/h): a car at speed pulls away, one
+            // caught behind a hammer or a crate still has a chaser on its heels.
             rb.Drag = 0.7f;
             rb.AngularDrag = 3f;
-            root.AddComponent<CarAIController>().speed = 5600f;
+            root.AddComponent<CarAIController>().speed = 3000f;
             root.AddComponent<ChaserWreck>().smoke = smoke;
-            root.AddComponent<ObjectRemover>().delay = 10f;
+            root.AddComponent<ObjectRemover>().delay = 8f;
         });
     }
 
@@ -125,13 +129,13 @@ public static class CoursePieces
         pivot.Transform.LocalPosition = new Vector3(0f, 0.9f, 20f);
         // Its own z axis points up, so the rotator sweeps the bar flat across the deck.
         pivot.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
-        pivot.AddComponent<Rotator>().speed = 0.9f;
+        pivot.AddComponent<Rotator>().speed = 0.45f;
         var bar = root.Engine.CreateObject("SweeperBar", pivot.Transform);
         bar.Transform.LocalPosition = Vector3.Zero;
         bar.Transform.LocalRotation = Quaternion.Identity;
         Drawn(bar, look.Bar, look.Material);
         var box = bar.AddComponent<BoxCollider>();
-        box.Size = new Vector3(11f, 0.6f, 0.6f);
+        box.Size = new Vector3(SweeperLength, 0.6f, 0.6f);
         bar.Tag = Tags.Obstacle;
         AddCones(root, look, 2);
     }
@@ -180,7 +184,7 @@ public static class CoursePieces
             var box = crate.AddComponent<BoxCollider>();
             box.Size = new Vector3(1.8f, 1.8f, 1.8f);
             crate.Tag = Tags.Obstacle;
-            crate.AddComponent<MoveForward>().speed = 0.06f;
+            crate.AddComponent<MoveForward>().speed = 0.04f;
         }
     }
 
@@ -249,7 +253,7 @@ public static class CoursePieces
         var pivot = root.Engine.CreateObject("PendulumPivot", root.Transform);
         pivot.Transform.LocalPosition = new Vector3(0f, 8.6f, z);
         var pendulum = pivot.AddComponent<Pendulum>();
-        pendulum.limit = 60f;
+        pendulum.limit = 45f;
         pendulum.speed = 6f;
         pendulum.randomStart = true;
         var head = root.Engine.CreateObject("PendulumHammer", pivot.Transform);
@@ -319,9 +323,9 @@ public static class CoursePieces
             .Box(Vector3.Zero, new Vector3(3.05f, 0.4f, 2.05f), Hazard).ToMesh("Hammer");
 
         public Mesh Bar { get; } = new ModelBuilder()
-            .Box(Vector3.Zero, new Vector3(11f, 0.6f, 0.6f), HammerRed)
-            .Box(new Vector3(-5f, 0f, 0f), new Vector3(0.8f, 0.65f, 0.65f), Hazard)
-            .Box(new Vector3(5f, 0f, 0f), new Vector3(0.8f, 0.65f, 0.65f), Hazard).ToMesh("SweeperBar");
+            .Box(Vector3.Zero, new Vector3(SweeperLength, 0.6f, 0.6f), HammerRed)
+            .Box(new Vector3(0.4f - SweeperLength / 2f, 0f, 0f), new Vector3(0.8f, 0.65f, 0.65f), Hazard)
+            .Box(new Vector3(SweeperLength / 2f - 0.4f, 0f, 0f), new Vector3(0.8f, 0.65f, 0.65f), Hazard).ToMesh("SweeperBar");
 
         public Mesh Lava { get; } = new ModelBuilder()
             .Box(new Vector3(0f, 0.03f, 0f), new Vector3(8.8f, 0.06f, 10f), Color.FromHex(0xFF5722))
