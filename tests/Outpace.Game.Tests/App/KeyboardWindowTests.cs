@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Outpace.Engine.Core;
+using Outpace.Engine.Storage;
 using Outpace.Tests.Shared;
 
 namespace Outpace.Game.Tests.App;
@@ -11,6 +13,12 @@ public class KeyboardWindowTests(XvfbFixture x)
     public async Task Driving_a_map_with_the_keyboard_never_opens_the_pause_panel_nor_moves_the_focus()
     {
         using var app = new AppHarness();
+        // A car of seven lives: busted within the 16 s, the busted panel would rightly take the focus.
+        using (var preferences = new Preferences(Path.Combine(app.DataFolder, Preferences.FileName), new Log(toStandardError: false)))
+        {
+            preferences.SetInt("SelectedCarNumber", 2);
+            preferences.Save();
+        }
         var environment = new Dictionary<string, string> { ["DISPLAY"] = x.Display };
         using var process = ExecutableProcess.Start(environment,
             "--windowed", "--width", "1280", "--height", "720", "--scene", "Forest 2", "--seconds", "16", "--summary", "--data-dir", app.DataFolder);
