@@ -160,6 +160,7 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
             return;
         var orientation = body.Orientation;
         var position = body.Position;
+        var frame = new ShapeFrame(shape, orientation, position);
         for (int j = j0; j <= j1; j++)
         {
             for (int i = i0; i <= i1; i++)
@@ -168,6 +169,10 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
                 {
                     var triangle = Triangle(i, j, k);
                     if (bounds.Min.Y > triangle.Top || bounds.Max.Y < triangle.Bottom)
+                        continue;
+                    // Most triangles under a body's box only come near it; proving them apart is far cheaper than
+                    // the narrow phase, which finds no contact with them either.
+                    if (frame.Separated(triangle))
                         continue;
                     if (!NarrowPhase.MprEpa(triangle, shape, orientation, position, out var pointA, out var pointB, out _, out _))
                         continue;
