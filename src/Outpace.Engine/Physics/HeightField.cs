@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -161,6 +162,7 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
         var orientation = body.Orientation;
         var position = body.Position;
         var frame = new ShapeFrame(shape, orientation, position);
+        Arbiter? arbiter = null;
         for (int j = j0; j <= j1; j++)
         {
             for (int i = i0; i <= i1; i++)
@@ -178,7 +180,10 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
                         continue;
                     // The face normal, not the closest-feature normal, keeps bodies from snagging on inner edges.
                     var normal = UpNormal(triangle);
-                    world.RegisterContact(ContactId, shape.ShapeId, Body, body, pointA, pointB, normal);
+                    // One arbiter takes every triangle's points: looked up once, on the first of them.
+                    if (arbiter is null)
+                        world.GetOrCreateArbiter(ContactId, shape.ShapeId, Body, body, out arbiter);
+                    world.RegisterContact(arbiter, pointA, pointB, normal);
                 }
             }
         }
