@@ -12,6 +12,9 @@ internal sealed class PlanScorer(AutopilotSettings settings, AutopilotSight sigh
     /// <summary>The least a plan that meets something costs (a police car's meeting, however late).</summary>
     public float LeastMeetingCost => PoliceMeeting(float.PositiveInfinity);
 
+    /// <summary>The course the plan should end on, if the bot wanders (see <see cref="WanderGoal"/>).</summary>
+    public float? GoalCourse { get; set; }
+
     /// <summary>
     /// What a plan (one slider position for a moment, then another) costs: most for meeting an obstacle or a
     /// police car, the sooner the more (later meetings can still be planned away); some for a close shave
@@ -47,6 +50,8 @@ internal sealed class PlanScorer(AutopilotSettings settings, AutopilotSight sigh
             car = next;
         }
         cost += settings.TightWeight * tightest;
+        if (GoalCourse is { } goal)
+            cost += settings.WanderWeight * (1f - MathF.Cos(car.Course - goal));
         if (shielded)
             return cost;
         var heading = Direction(car.Course);
