@@ -174,18 +174,18 @@ public sealed class Autopilot : Component, IInputDevice
         float bestCost = float.PositiveInfinity;
         var holds = settings.FirstSecondsChoices;
         var steers = settings.SteerChoices;
+        var costs = scorer.CostFresh(start, shielded, handling);
         for (int hold = 0; hold < holds.Length; hold++)
         {
             for (int first = 0; first < steers.Length; first++)
             {
                 for (int then = 0; then < steers.Length; then++)
                 {
-                    var fresh = new Plan(steers[first], steers[then], holds[hold]);
-                    float cost = scorer.Cost(start, fresh.FirstSlider, fresh.ThenSlider, fresh.FirstSeconds, shielded, handling);
+                    float cost = costs[(hold * steers.Length + first) * steers.Length + then];
                     if (cost < bestCost)
                     {
                         bestCost = cost;
-                        best = fresh;
+                        best = new Plan(steers[first], steers[then], holds[hold]);
                     }
                 }
             }
