@@ -8,7 +8,9 @@ namespace Outpace.Game.Bot;
 /// How the driving bot judges a steering plan: it drives the plan ahead in the forecast (the car as it
 /// answers the slider, every police car in sight chasing it) and adds up what it meets. The fresh plans of a
 /// frame are judged together: all those that start with one slider position drive the same road until they
-/// switch to their second, so that stretch is driven once and each plan goes on from where it parts.
+/// switch to their second, so that stretch is driven once and each plan goes on from where it parts; and a
+/// plan is driven no further once what it has met already costs more than a plan judged before it, or than
+/// the plan under way asks of a fresh one, so it cannot be the one chosen.
 /// </summary>
 internal sealed class PlanScorer
 {
@@ -24,6 +26,19 @@ internal sealed class PlanScorer
     // it parts for each hold, and the plan that goes on from there.
     private PoliceTrack[] tracks = [];
     private int policeCount;
+
+    // Whether the weights let a part-driven plan's cost be bounded from below (none of them rewards anything
+    // but facing away from the police), the least the police can take off a plan's cost, and the cost above
+    // which a plan is not driven on.
+    private readonly bool bounded;
+    private float policeFloor;
+    private float ceiling = float.PositiveInfinity;
+
+    /// <summary>
+    /// How much more than the best cost so far a plan's bound must be before it is dropped: far more than the
+    /// rounding of the costs, so a plan dropped is one that would have cost more.
+    /// </summary>
+    private const float DropSlack = 1e-3f;
 
     public PlanScorer(AutopilotSettings settings, AutopilotSight sight)
     {
@@ -41,6 +56,9 @@ internal sealed class PlanScorer
             holdsBySwitch[hold] = hold;
         }
         Array.Sort(holdsBySwitch, (a, b) => switchSteps[a].CompareTo(switchSteps[b]));
+        bounded = settings.SteerEffort >= 0f && settings.LaterSteerEffort >= 0f && settings.MeetingCost >= 0f && settings.SoonMeetingCost >= 0f
+            && settings.TightWeight >= 0f && settings.PoliceMeetingCost >= 0f && settings.SoonPoliceMeetingCost >= 0f
+            && settings.CloseShave >= 0f && settings.PressureWeight >= 0f;
     }
 
     /// <summary>The least a plan that meets something costs (a police car's meeting, however late).</summary>
@@ -54,7 +72,8 @@ internal sealed class PlanScorer
     public float Cost(CarState start, float firstSlider, float thenSlider, float firstSeconds, bool shielded, in AutopilotHandling handling)
     {
         TakePolice();
-        var forecast = Start(start);
+        ceiling = float.PositiveInfinity;
+        var forecast = Start(start, 0f);
         DriveOn(ref forecast, firstSlider, handling.TargetRate(firstSlider, start.Speed), SwitchStep(firstSeconds), shielded, handling);
         DriveOn(ref forecast, thenSlider, handling.TargetRate(thenSlider, start.Speed), settings.ObstacleSteps, shielded, handling);
         return Finish(forecast, firstSlider, thenSlider, shielded);
@@ -63,20 +82,28 @@ internal sealed class PlanScorer
     /// <summary>
     /// The <see cref="Cost"/> of every fresh plan: each hold of <see cref="AutopilotSettings.FirstSecondsChoices"/>
     /// with each first and each then slider position of <see cref="AutopilotSettings.SteerChoices"/>, at
-    /// <c>(hold * steers + first) * steers + then</c>.
+    /// <c>(hold * steers + first) * steers + then</c>. A plan that cannot cost less than <paramref name="toBeat"/>,
+    /// nor less than the cheapest before it in that order, may be left with +∞: it is not the one to choose.
     /// </summary>
-    public ReadOnlySpan<float> CostFresh(CarState start, bool shielded, in AutopilotHandling handling)
+    public ReadOnlySpan<float> CostFresh(CarState start, bool shielded, in AutopilotHandling handling, float toBeat)
     {
         TakePolice();
         var steers = settings.SteerChoices;
         int count = steers.Length;
+        float leastSteer = float.PositiveInfinity;
         for (int i = 0; i < count; i++)
+        {
             sliderRates[i] = handling.TargetRate(steers[i], start.Speed);
+            leastSteer = MathF.Min(leastSteer, MathF.Abs(steers[i]));
+        }
+        ceiling = bounded ? toBeat + DropSlack : float.PositiveInfinity;
+        policeFloor = shielded ? 0f : -settings.PressureWeight * policeCount;
         int branchSlot = parted.Length + 1;
         for (int first = 0; first < count; first++)
         {
-            // The road of the plans that keep their first position, parting where each hold switches.
-            var kept = Start(start);
+            // The road of the plans that keep their first position, parting where each hold switches; bounded
+            // by the plan of them that steers least.
+            var kept = Start(start, settings.SteerEffort * MathF.Abs(steers[first]) + settings.LaterSteerEffort * leastSteer);
             foreach (int hold in holdsBySwitch)
             {
                 DriveOn(ref kept, steers[first], sliderRates[first], switchSteps[hold], shielded, handling);
@@ -91,9 +118,13 @@ internal sealed class PlanScorer
                     if (then != first)
                     {
                         forecast = CopyTo(parted[hold], branchSlot);
+                        forecast.Effort = settings.SteerEffort * MathF.Abs(steers[first]) + settings.LaterSteerEffort * MathF.Abs(steers[then]);
                         DriveOn(ref forecast, steers[then], sliderRates[then], settings.ObstacleSteps, shielded, handling);
                     }
-                    freshCosts[(hold * count + first) * count + then] = Finish(forecast, steers[first], steers[then], shielded);
+                    float cost = Finish(forecast, steers[first], steers[then], shielded);
+                    freshCosts[(hold * count + first) * count + then] = cost;
+                    if (bounded)
+                        ceiling = MathF.Min(ceiling, cost + DropSlack);
                 }
             }
         }
@@ -119,10 +150,10 @@ internal sealed class PlanScorer
             tracks = new PoliceTrack[needed];
     }
 
-    private Forecast Start(CarState start)
+    private Forecast Start(CarState start, float effort)
     {
         CollectionsMarshal.AsSpan(sight.Police).CopyTo(Tracks(0));
-        return new Forecast { Car = start };
+        return new Forecast { Car = start, Effort = effort };
     }
 
     private Forecast CopyTo(in Forecast forecast, int slot)
@@ -139,7 +170,9 @@ internal sealed class PlanScorer
     private void DriveOn(ref Forecast forecast, float slider, float sliderRate, int untilStep, bool shielded, in AutopilotHandling handling)
     {
         var obstacles = sight.Obstacles;
-        for (; forecast.Step < untilStep && !forecast.Met; forecast.Step++)
+        if (Beaten(forecast))
+            forecast.Dropped = true;
+        for (; forecast.Step < untilStep && !forecast.Met && !forecast.Dropped; forecast.Step++)
         {
             int step = forecast.Step;
             float time = step * settings.StepSeconds;
@@ -157,7 +190,14 @@ internal sealed class PlanScorer
                 return;
             }
             if (room < settings.RoomReach)
+            {
                 forecast.Tightest = MathF.Max(forecast.Tightest, MathF.Exp(-(room - width) / (settings.RoomScale + settings.RoomGrowth * time) - time / settings.RoomSeconds));
+                if (Beaten(forecast))
+                {
+                    forecast.Dropped = true;
+                    return;
+                }
+            }
             // A shielded car fears no ram, so where the police go does not count.
             if (step < settings.PoliceSteps && !shielded)
                 ChaseStep(Tracks(forecast.Slot), car.Position, next.Position, time);
@@ -165,9 +205,17 @@ internal sealed class PlanScorer
         }
     }
 
-    /// <summary>What a forecast driven to its end costs as the plan of <paramref name="firstSlider"/> then <paramref name="thenSlider"/>.</summary>
+    /// <summary>
+    /// Whether what a forecast has met so far already costs more than the ceiling, whatever comes after: its
+    /// steering, its tightest spot so far and every police car pressing as little as it can.
+    /// </summary>
+    private bool Beaten(in Forecast forecast) => forecast.Effort + settings.TightWeight * forecast.Tightest + policeFloor > ceiling;
+
+    /// <summary>What a forecast driven to its end costs as the plan of <paramref name="firstSlider"/> then <paramref name="thenSlider"/>; +∞ if it was dropped.</summary>
     private float Finish(in Forecast forecast, float firstSlider, float thenSlider, bool shielded)
     {
+        if (forecast.Dropped)
+            return float.PositiveInfinity;
         float cost = settings.SteerEffort * MathF.Abs(firstSlider) + settings.LaterSteerEffort * MathF.Abs(thenSlider);
         if (forecast.Met)
             cost += Meeting(forecast.MeetingTime);
@@ -221,10 +269,15 @@ internal sealed class PlanScorer
         }
     }
 
-    /// <summary>A plan's forecast under way: the car, how far it has gone, what it met and the block of police it drives with.</summary>
+    /// <summary>
+    /// A plan's forecast under way: the car, how far it has gone, what it met, the block of police it drives
+    /// with, the least its steering costs and whether it was dropped as too dear.
+    /// </summary>
     private struct Forecast
     {
         public CarState Car;
+        public float Effort;
+        public bool Dropped;
         public int Step;
         public float Tightest;
         public bool Met;
