@@ -26,7 +26,6 @@ internal sealed class ObstacleMap
     private Vector2[] centres = new Vector2[256];
     private float[] radii = new float[256];
     private int[] cellOf = new int[256];
-    private int[] sorted = new int[256];
     private Vector2[] sortedCentres = new Vector2[256];
     private float[] sortedRadii = new float[256];
     private Vector2 origin;
@@ -56,7 +55,6 @@ internal sealed class ObstacleMap
             Array.Resize(ref centres, Count * 2);
             Array.Resize(ref radii, Count * 2);
             Array.Resize(ref cellOf, Count * 2);
-            Array.Resize(ref sorted, Count * 2);
             Array.Resize(ref sortedCentres, Count * 2);
             Array.Resize(ref sortedRadii, Count * 2);
         }
@@ -76,11 +74,10 @@ internal sealed class ObstacleMap
             cellStart[c] += cellStart[c - 1];
         Array.Copy(cellStart, cellFill, cellFill.Length);
         for (int i = 0; i < Count; i++)
-            sorted[cellFill[cellOf[i]]++] = i;
-        for (int k = 0; k < Count; k++)
         {
-            sortedCentres[k] = centres[sorted[k]];
-            sortedRadii[k] = radii[sorted[k]];
+            int k = cellFill[cellOf[i]]++;
+            sortedCentres[k] = centres[i];
+            sortedRadii[k] = radii[i];
         }
     }
 

@@ -24,7 +24,7 @@ internal sealed class PlanScorer
 
     // The police cars of every forecast under way, one block of them per slot: the shared road, the road as
     // it parts for each hold, and the plan that goes on from there.
-    private PoliceTrack[] tracks = [];
+    private PoliceTrack[] tracks = new PoliceTrack[16];
     private int policeCount;
 
     // Whether the weights let a part-driven plan's cost be bounded from below (none of them rewards anything
@@ -146,8 +146,9 @@ internal sealed class PlanScorer
         var police = CollectionsMarshal.AsSpan(sight.Police);
         policeCount = police.Length;
         int needed = policeCount * (parted.Length + 2);
+        // Grown by doubling, so a pack that swells one car at a time costs a few allocations, not one per car.
         if (tracks.Length < needed)
-            tracks = new PoliceTrack[needed];
+            tracks = new PoliceTrack[Math.Max(needed, tracks.Length * 2)];
     }
 
     private Forecast Start(CarState start, float effort)
