@@ -27,6 +27,7 @@ public sealed class Autopilot : Component, IInputDevice
     private AutopilotSettings settings = AutopilotSettings.Default;
     private AutopilotSight sight = new(AutopilotSettings.Default);
     private PlanScorer scorer;
+    private WanderGoal? wander;
     private CarController? car;
     private BonusTimer? bonuses;
     private Button? activate;
@@ -165,6 +166,12 @@ public sealed class Autopilot : Component, IInputDevice
         if (!sight.Look(Engine, controller, SliderSteer(), handling, dt, out var start))
             return 0f;
         bool shielded = bonuses is { isShield: true };
+        if (settings.WanderWeight > 0f)
+        {
+            // Seeded from the shared stream as it stands, which follows from the run's seed, without drawing from it.
+            wander ??= new WanderGoal(settings, (int)Engine.Random.Fingerprint);
+            scorer.GoalCourse = wander.Next(start.Course, dt);
+        }
 
         // The plan under way, followed on, is the yardstick: a bot that picks a fresh plan each frame
         // drives a mix of them that none of them checked.

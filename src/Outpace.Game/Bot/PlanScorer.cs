@@ -64,6 +64,9 @@ internal sealed class PlanScorer
     /// <summary>The least a plan that meets something costs (a police car's meeting, however late).</summary>
     public float LeastMeetingCost => PoliceMeeting(float.PositiveInfinity);
 
+    /// <summary>The course the plan should end on, if the bot wanders (see <see cref="WanderGoal"/>).</summary>
+    public float? GoalCourse { get; set; }
+
     /// <summary>
     /// What a plan (one slider position for a moment, then another) costs: most for meeting an obstacle or a
     /// police car, the sooner the more (later meetings can still be planned away); some for a close shave
@@ -221,6 +224,8 @@ internal sealed class PlanScorer
         if (forecast.Met)
             cost += Meeting(forecast.MeetingTime);
         cost += settings.TightWeight * forecast.Tightest;
+        if (GoalCourse is { } goal)
+            cost += settings.WanderWeight * (1f - MathF.Cos(forecast.Car.Course - goal));
         if (shielded)
             return cost;
         var car = forecast.Car;
