@@ -71,7 +71,7 @@ internal static class PropLayout
     }
 
     /// <summary>Whether object <paramref name="index"/>'s footprint at (x, z), turned by <paramref name="rotation"/>, overlaps an earlier one (separating axes of the two rectangles).</summary>
-    private static bool Overlaps(List<PlacedProp> placed, Vector3[] footprints, int index, float x, float z, Quaternion rotation)
+    internal static bool Overlaps(List<PlacedProp> placed, Vector3[] footprints, int index, float x, float z, Quaternion rotation)
     {
         var centre = new Vector2(x, z);
         var half = footprints[index];
