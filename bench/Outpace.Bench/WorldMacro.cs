@@ -10,7 +10,9 @@ namespace Outpace.Bench;
 /// the frame that crosses a tile border (11 new tiles) ≤ 8 ms median, the first 121 tiles ≤ 60 ms, and no
 /// allocation in frames without a tile change. Driven as a car drives, a border every
 /// <see cref="FramesPerTile"/> frames (the workers get the head start they get in the game), the border
-/// frame is reported beside the frames between borders, with what each allocates.
+/// frame is reported beside the frames between borders, with what each allocates. The frames between run far
+/// faster than a game's, so before each crossing the workers get <see cref="WorkerHeadStart"/> of wall time,
+/// still far less than the half second a car gives them.
 /// </summary>
 public static class WorldMacro
 {
@@ -20,6 +22,7 @@ public static class WorldMacro
     private const int SteadyFrames = 2000;
     // A car at 40 m/s crosses a 20 m tile every half second.
     private const int FramesPerTile = 30;
+    private static readonly TimeSpan WorkerHeadStart = TimeSpan.FromMilliseconds(20);
 
     public static bool Run(TextWriter output)
     {
@@ -143,6 +146,7 @@ public static class WorldMacro
         const int crossings = 60, warm = 5;
         for (int i = 0; i < crossings; i++)
         {
+            Thread.Sleep(WorkerHeadStart);
             if (i % 10 == 9)
                 scene.MovePlayerByTiles(0, 1);
             else
@@ -175,7 +179,7 @@ public static class WorldMacro
         double borderMedian = Median(border), betweenMedian = Median(between);
         bool level = borderMedian <= betweenMedian;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"world-driven-borders (a border every {FramesPerTile} frames, {borders} borders): border frame {borderMedian:F3} ms median, max {border.Max():F3} ms, {borderBytes / (double)borders:F0} bytes/frame; frames between {betweenMedian:F3} ms median, {betweenBytes / (double)others:F1} bytes/frame; border frame no dearer than one without: {(level ? "yes" : "NO")}"));
+            $"world-driven-borders (a border every {FramesPerTile} frames, workers given {WorkerHeadStart.TotalMilliseconds:F0} ms, {borders} borders): border frame {borderMedian:F3} ms median, max {border.Max():F3} ms, {borderBytes / (double)borders:F0} bytes/frame; frames between {betweenMedian:F3} ms median, {betweenBytes / (double)others:F1} bytes/frame; border frame no dearer than one without: {(level ? "yes" : "NO")}"));
     }
 
     private static bool Report(TextWriter output, string name, double medianMs, double budgetMs)
