@@ -54,15 +54,20 @@ public sealed partial class PhysicsWorld
 
     private static RigidBodyShape? MakeShape(Collider collider, Vector3 scale, Vector3 translation, Quaternion rotation)
     {
+        if (collider.KeptShape(scale, translation, rotation) is { } kept)
+            return kept;
         var shape = collider.CreateShape(scale);
         if (shape is null)
             return null;
         bool turned = MathF.Abs(rotation.W) < 0.999999f;
-        if (translation.LengthSquared() < 1e-12f && !turned)
-            return shape;
-        return turned
-            ? new TransformedShape(shape, translation.ToJ(), rotation.ToJMatrix())
-            : new TransformedShape(shape, translation.ToJ());
+        if (translation.LengthSquared() >= 1e-12f || turned)
+        {
+            shape = turned
+                ? new TransformedShape(shape, translation.ToJ(), rotation.ToJMatrix())
+                : new TransformedShape(shape, translation.ToJ());
+        }
+        collider.KeepShape(shape, scale, translation, rotation);
+        return shape;
     }
 
     /// <summary>Mass split over the solid colliders by the volume of their boxes; returns the inertia about the centre of mass.</summary>
