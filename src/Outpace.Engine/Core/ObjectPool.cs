@@ -17,6 +17,7 @@ public sealed class ObjectPool(GameEngine engine, Template template)
     // Made up front and never used: taken, they start as a new copy does (OnStart comes), with nothing to put back.
     private readonly Stack<GameObject> unused = new();
     private readonly List<IReusable> reusables = [];
+    private readonly List<GameObject> kept = [];
 
     // Far below any world: a copy made up front is live there for a moment before it is put away.
     private static readonly Vector3 Away = new(0f, -10_000f, 0f);
@@ -29,10 +30,15 @@ public sealed class ObjectPool(GameEngine engine, Template template)
     /// <summary>Copies this pool has made.</summary>
     public int Made { get; private set; }
 
-    /// <summary>Makes <paramref name="count"/> copies up front and puts them away, so that the first uses do not spawn.</summary>
+    /// <summary>
+    /// Makes copies up front until <paramref name="count"/> wait to be taken, so that the next uses spawn
+    /// nothing; copies that went with an unloaded scene do not count.
+    /// </summary>
     public void Prewarm(int count)
     {
-        for (int i = 0; i < count; i++)
+        DropDestroyed(spares);
+        DropDestroyed(unused);
+        while (spares.Count + unused.Count < count)
         {
             var copy = Make(Away, Quaternion.Identity);
             copy.SetActive(false);
@@ -76,6 +82,20 @@ public sealed class ObjectPool(GameEngine engine, Template template)
             return copy;
         }
         return null;
+    }
+
+    private void DropDestroyed(Stack<GameObject> stack)
+    {
+        kept.Clear();
+        while (stack.Count > 0)
+        {
+            var copy = stack.Pop();
+            if (!copy.IsDestroyed)
+                kept.Add(copy);
+        }
+        for (int i = kept.Count - 1; i >= 0; i--)
+            stack.Push(kept[i]);
+        kept.Clear();
     }
 
     private GameObject Make(Vector3 position, Quaternion rotation)

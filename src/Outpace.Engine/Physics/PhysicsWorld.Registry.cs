@@ -154,7 +154,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < rb.Colliders.Count; i++)
             ForgetShape(rb.Colliders[i]);
         Park(body);
-        // What stays enabled below falls back to the next body up, or becomes static.
+        // What stays enabled below falls back to the next body up, or becomes static; what is being switched
+        // off with the body (a whole car put away) just leaves.
         colliderScratch.Clear();
         colliderScratch.AddRange(rb.Colliders);
         rb.Colliders.Clear();
@@ -164,7 +165,8 @@ public sealed partial class PhysicsWorld
             c.AttachedRigidbody = null;
             c.Registered = false;
             collidersById.Remove(c.Id);
-            AddCollider(c);
+            if (c.IsActiveAndEnabled)
+                AddCollider(c);
         }
         colliderScratch.Clear();
         wheelScratch.Clear();
@@ -172,7 +174,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < wheelScratch.Count; i++)
         {
             RemoveWheel(wheelScratch[i]);
-            AddWheel(wheelScratch[i]);
+            if (wheelScratch[i].IsActiveAndEnabled)
+                AddWheel(wheelScratch[i]);
         }
         wheelScratch.Clear();
     }
@@ -225,7 +228,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes a body out of the simulation, shapes and motion gone, until a rigid body is enabled again.</summary>
     private void Park(JBody body)
     {
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        ClearShapes(body);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         body.Tag = null;

@@ -68,8 +68,10 @@ public sealed class PoliceEnemy : Component, IReusable
         deathCoun = Engine.FindWithTag(Tags.DeathPolice)?.GetComponent<DeathCount>();
         speedcar = carController?.PoliceReferenceSpeed ?? 0f;
         fullHealth = health;
-        Ready(explosionPrefab);
-        Ready(bonusPrefab);
+        if (explosionPrefab is not null)
+            Engine.PoolOf(explosionPrefab).Prewarm(spareEffects);
+        if (bonusPrefab is not null)
+            Engine.PoolOf(bonusPrefab).Prewarm(spareEffects);
     }
 
     /// <summary>A car taken again from its pool chases as a new one: full health, not halted, after the player as it is now.</summary>
@@ -81,12 +83,6 @@ public sealed class PoliceEnemy : Component, IReusable
         target = Engine.FindWithTag(Tags.Player);
         carController = target?.GetComponent<CarController>();
         speedcar = carController?.PoliceReferenceSpeed ?? 0f;
-    }
-
-    private void Ready(Template? effect)
-    {
-        if (effect is not null && Engine.PoolOf(effect) is { Made: 0 } pool)
-            pool.Prewarm(spareEffects);
     }
 
     protected override void OnPhysicsStep()

@@ -120,11 +120,7 @@ public sealed class SpawnPolice : Component
     private void Prewarm()
     {
         for (int i = 0; i < enemyPrefabs.Length; i++)
-        {
-            var cars = Engine.PoolOf(enemyPrefabs[i]);
-            if (cars.Made == 0)
-                cars.Prewarm(prewarm);
-        }
+            Engine.PoolOf(enemyPrefabs[i]).Prewarm(prewarm);
     }
 
     private float? GroundBelow(Vector3 at, float playerHeight)
