@@ -38,6 +38,8 @@ public sealed class ObjectPool(GameEngine engine, Template template)
     {
         DropDestroyed(spares);
         DropDestroyed(unused);
+        // Room for all of them coming back at once.
+        spares.EnsureCapacity(count);
         while (spares.Count + unused.Count < count)
         {
             var copy = Make(Away, Quaternion.Identity);

@@ -51,7 +51,7 @@ public sealed class PoliceEnemy : Component, IReusable
     public float bonusSpawnDelay = 5f;
 
     /// <summary>Blasts and bonus pick-ups readied with the first police car, for the wrecks of a busy chase.</summary>
-    public int spareEffects = 4;
+    public int spareEffects = 8;
 
     /// <summary>Engine time of the last bonus drop by any police car; outlives cars and scene loads.</summary>
     public float lastBonusSpawnTime
