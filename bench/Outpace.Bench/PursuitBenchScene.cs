@@ -50,11 +50,12 @@ public sealed class PursuitBenchScene : IDisposable
         Spawner.spawnDistance = ringRadius;
         Spawner.timemax = Spawner.newtimemax = float.MaxValue / 4f;
         // A long chase with a pack this size has grown the pools of police cars, blasts and pick-ups to its
-        // busiest moment: the pack can wreck most of itself within a blast's lifetime.
+        // busiest moment: a pack can wreck most of itself within a blast's lifetime, and the warm-up's pack
+        // may still be burning when the timed one arrives.
         var templates = Engine.ClassWide.Of<PursuitTemplates>();
         for (int i = 0; i < templates.PoliceCars.Count; i++)
             Engine.PoolOf(templates.PoliceCars[i]).Prewarm(policeCars);
-        Engine.PoolOf(templates.Explosion).Prewarm(policeCars);
+        Engine.PoolOf(templates.Explosion).Prewarm(2 * policeCars);
         Engine.PoolOf(templates.Bonus).Prewarm(8);
         for (int i = 0; i < warmUpFrames; i++)
             Step();
