@@ -40,15 +40,21 @@ public sealed class ObjectPool(GameEngine engine, Template template)
         DropDestroyed(unused);
         // Room for all of them coming back at once.
         spares.EnsureCapacity(count);
-        while (spares.Count + unused.Count < count)
+        // All made before any is put away, so that each has a body of its own to leave in the physics
+        // world's spares: taken together later, they find enough there.
+        kept.Clear();
+        while (spares.Count + unused.Count + kept.Count < count)
+            kept.Add(Make(Away, Quaternion.Identity));
+        for (int i = 0; i < kept.Count; i++)
         {
-            var copy = Make(Away, Quaternion.Identity);
+            var copy = kept[i];
             copy.SetActive(false);
             copy.InPool = true;
             // What its first moment live set going (a timed removal) must not reach its first real use.
             engine.ForgetTimedDestroys(copy);
             unused.Push(copy);
         }
+        kept.Clear();
     }
 
     /// <summary>A copy at a world pose, live from now on: a spare one woken up, or a new one.</summary>

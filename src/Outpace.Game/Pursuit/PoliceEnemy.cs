@@ -14,7 +14,8 @@ namespace Outpace.Game.Pursuit;
 /// </summary>
 public sealed class PoliceEnemy : Component, IReusable
 {
-    private readonly List<GameObject> enemies = [];
+    // Sized for a full pack up front: the first bonus drop of each car would otherwise grow it.
+    private readonly List<GameObject> enemies = new(64);
     private int fullHealth;
 
     /// <summary>Cruising speed in units per second; replaced every physics step from the player's top speed.</summary>
