@@ -6,13 +6,16 @@ namespace Outpace.Bench;
 /// <summary>Runs the game's own executable (built next to the benchmarks) in a process of its own and reads its run summary.</summary>
 public static class GameProcess
 {
-    /// <summary>Runs the game with <paramref name="arguments"/> plus --summary and a scratch data folder; returns the summary.</summary>
-    public static JsonElement Run(IEnumerable<string> arguments, TimeSpan timeout)
+    /// <summary>
+    /// Runs the game with <paramref name="arguments"/> plus --summary and a scratch data folder; returns the summary.
+    /// The executable is the copy built next to the benchmarks unless <paramref name="executable"/> names another.
+    /// </summary>
+    public static JsonElement Run(IEnumerable<string> arguments, TimeSpan timeout, string? executable = null)
     {
         var data = Directory.CreateTempSubdirectory("outpace-bench-");
         try
         {
-            var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Outpace.exe" : "Outpace"))
+            var start = new ProcessStartInfo(executable ?? Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Outpace.exe" : "Outpace"))
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

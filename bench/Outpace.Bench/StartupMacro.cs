@@ -5,7 +5,8 @@ namespace Outpace.Bench;
 /// <summary>
 /// Time from the process's start to the end of the first main-menu frame, runtime start-up included, as
 /// the game's own summary measures it: the median of several fresh processes, headless and (where there
-/// is a display) in a 1280 × 720 window.
+/// is a display) in a 1280 × 720 window. The executable timed is the one the README's run command starts
+/// (src/Outpace's Release output, compiled ahead of time), not the benchmarks' own copy.
 /// </summary>
 public static class StartupMacro
 {
@@ -15,20 +16,21 @@ public static class StartupMacro
 
     public static bool Run(TextWriter output)
     {
-        bool met = Report(output, "headless", ["--headless", "--frames", "1"], HeadlessBudgetMilliseconds);
+        string game = GameExecutable.Build().Path;
+        bool met = Report(output, game, "headless", ["--headless", "--frames", "1"], HeadlessBudgetMilliseconds);
         if (GameProcess.HaveDisplay(output, "startup (window)"))
-            met &= Report(output, "window", ["--windowed", "--frames", "1"], WindowBudgetMilliseconds);
+            met &= Report(output, game, "window", ["--windowed", "--frames", "1"], WindowBudgetMilliseconds);
         return met;
     }
 
-    private static bool Report(TextWriter output, string how, string[] arguments, double budget)
+    private static bool Report(TextWriter output, string game, string how, string[] arguments, double budget)
     {
         // One untimed run first, so the files are in the disk cache as on any start after the first.
-        GameProcess.Run(arguments, TimeSpan.FromMinutes(1));
+        GameProcess.Run(arguments, TimeSpan.FromMinutes(1), game);
         var times = new double[Runs];
         for (int i = 0; i < Runs; i++)
         {
-            var summary = GameProcess.Run(arguments, TimeSpan.FromMinutes(1));
+            var summary = GameProcess.Run(arguments, TimeSpan.FromMinutes(1), game);
             if (summary.GetProperty("scene").GetString() != "MainMenu")
                 throw new InvalidOperationException("the first frame was not the main menu's");
             times[i] = summary.GetProperty("firstFrameMs").GetDouble();

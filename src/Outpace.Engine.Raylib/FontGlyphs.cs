@@ -4,8 +4,8 @@ using RL = Raylib_cs.Raylib;
 namespace Outpace.Engine.Raylib;
 
 /// <summary>
-/// The font's glyphs rasterised and packed into an atlas picture on a worker thread, while the window opens:
-/// only the atlas's upload as a texture needs the window's GL context. Finding the font goes along with it.
+/// The font's glyphs rasterised and packed into an atlas picture with its smaller levels on a worker thread,
+/// while the window opens: only the atlas's upload as a texture needs the window's GL context. Finding the font goes along with it.
 /// </summary>
 internal sealed unsafe class FontGlyphs
 {
@@ -70,6 +70,9 @@ internal sealed unsafe class FontGlyphs
                 return result;
             Rectangle* packed = null;
             result.atlas = RL.GenImageFontAtlas(result.glyphs, &packed, codepoints.Length, size, Padding, 0);
+            // Small text samples the smaller levels. Made here rather than by the GL driver: software GL
+            // compiles a shader to build them, a tenth of a second on the main thread before the first frame.
+            RL.ImageMipmaps(ref result.atlas);
             result.recs = packed;
             result.GlyphCount = codepoints.Length;
         }

@@ -61,6 +61,8 @@ public sealed class RaylibBackend : IBackend
         var workingDirectory = Environment.CurrentDirectory;
         Environment.CurrentDirectory = captureSink;
         var alongside = whileWindowOpens is null ? Task.CompletedTask : Task.Run(whileWindowOpens);
+        // The sound device opens on its own worker too (connecting to the sound server can take a while).
+        var audioOpening = Task.Run(static () => new RaylibAudio());
         try
         {
             RL.InitWindow(Math.Max(320, width), Math.Max(240, height), title);
@@ -69,10 +71,14 @@ public sealed class RaylibBackend : IBackend
         {
             Environment.CurrentDirectory = workingDirectory;
             // Joined before anything else reads or writes the engine, failed window or not.
+            audio = audioOpening.GetAwaiter().GetResult();
             alongside.GetAwaiter().GetResult();
         }
         if (!RL.IsWindowReady())
+        {
+            audio.Dispose();
             throw new InvalidOperationException("could not open a window (no OpenGL 3.3 context?)");
+        }
         DrawBackdrop();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 240);
@@ -80,7 +86,6 @@ public sealed class RaylibBackend : IBackend
         scene = new SceneRenderer();
         text = new TextDrawer(engine.Log, glyphs);
         ui = new UiRenderer(text);
-        audio = new RaylibAudio();
         if (!audio.Available)
             engine.Log.Warning("no sound device: the game runs silent");
         engine.Audio.DeviceAvailable = audio.Available;

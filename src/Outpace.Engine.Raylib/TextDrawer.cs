@@ -40,9 +40,6 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
         else
         {
-            var texture = Font.Texture;
-            RL.GenTextureMipmaps(ref texture);
-            Font.Texture = texture;
             RL.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
         }
         FontPath = ownsFont ? path : null;

@@ -34,7 +34,7 @@ internal static class CommandLine
           --screenshot FILE       save the window as a PNG after the frame given by --at-frame
           --at-frame N            frame of the screenshot (default: the last of --frames)
           --autopilot             let the driving bot play
-          --careless              with --autopilot: the bot looks one second ahead and ignores the police
+          --careless              with --autopilot: the bot looks one second ahead, ignores the police and wanders
           --seed N                seed the shared random generator (the summary reports the seed)
           --replay FILE           play a recorded run to its end and check it comes out the same
 

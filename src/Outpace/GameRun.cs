@@ -97,7 +97,12 @@ internal sealed class GameRun : IDisposable
             orbit = new ReplayOrbit();
         }
         Engine.Log.Info($"starting scene \"{scene.Name}\" (seed {seed}, data folder {dataFolder})");
-        backend = backends(options, Engine, console, () => Engine.Scenes.LoadNow(scene.Name));
+        backend = backends(options, Engine, console, () =>
+        {
+            // Touching the physics world makes it, here rather than on the first physics step.
+            _ = Engine.Physics;
+            Engine.Scenes.LoadNow(scene.Name);
+        });
     }
 
     /// <summary>Runs frames until a limit, the window closing, or <paramref name="stop"/> (Ctrl+C), which ends the run normally.</summary>

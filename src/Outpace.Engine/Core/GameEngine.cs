@@ -21,6 +21,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<(GameObject Target, float At)> timedDestroys = [];
     private readonly List<GameObject> scratch = [];
     private readonly Dictionary<Template, ObjectPool> pools = [];
+    private PhysicsWorld? physics;
     private bool disposed;
     private bool reportedFallingBehind;
 
@@ -39,7 +40,6 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineRunner(Clock, HookFailures);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
-        Physics = new PhysicsWorld(this);
         Screen = new ScreenSettings();
         Input = new InputState(Screen);
         Audio = new AudioSystem(this);
@@ -69,7 +69,11 @@ public sealed class GameEngine : IDisposable
 
     public SceneManager Scenes { get; }
 
-    public PhysicsWorld Physics { get; }
+    /// <summary>
+    /// Made on first use: setting up the Jitter world is a good part of the engine's start, and the game
+    /// does it with its first scene, which a window builds on a worker while it opens.
+    /// </summary>
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
 
     /// <summary>Window, render size, full screen and frame rate.</summary>
     public ScreenSettings Screen { get; }
@@ -306,7 +310,7 @@ public sealed class GameEngine : IDisposable
         }
         scratch.Clear();
         destroyQueue.Clear();
-        Physics.Dispose();
+        physics?.Dispose();
         // A normal exit writes preference values that were stored without a save.
         Preferences.Dispose();
         Log.Dispose();

@@ -27,6 +27,7 @@ public sealed class Autopilot : Component, IInputDevice
     private AutopilotSettings settings = AutopilotSettings.Default;
     private AutopilotSight sight = new(AutopilotSettings.Default);
     private PlanScorer scorer;
+    private WanderGoal? wander;
     private CarController? car;
     private BonusTimer? bonuses;
     private Button? activate;
@@ -165,36 +166,43 @@ public sealed class Autopilot : Component, IInputDevice
         if (!sight.Look(Engine, controller, SliderSteer(), handling, dt, out var start))
             return 0f;
         bool shielded = bonuses is { isShield: true };
+        if (settings.WanderWeight > 0f)
+        {
+            // Seeded from the shared stream as it stands, which follows from the run's seed, without drawing from it.
+            wander ??= new WanderGoal(settings, (int)Engine.Random.Fingerprint);
+            scorer.GoalCourse = wander.Next(start.Course, dt);
+        }
 
         // The plan under way, followed on, is the yardstick: a bot that picks a fresh plan each frame
         // drives a mix of them that none of them checked.
         plan = plan with { Age = plan.Age + dt };
         float keptCost = scorer.Cost(start, plan.FirstSlider, plan.ThenSlider, plan.FirstSeconds - plan.Age, shielded, handling);
+        // Keep to the plan once chosen unless a fresh one is clearly better: the look-ahead of a pursuit
+        // shifts from frame to frame, and a bot that follows every shift only wiggles. A plan that meets
+        // something is held no longer than a better one is at hand.
+        float margin = keptCost < scorer.LeastMeetingCost ? settings.SwitchMargin : settings.SwitchMargin * settings.MeetingSwitchShare;
+        float toBeat = keptCost - margin;
         var best = plan;
         float bestCost = float.PositiveInfinity;
         var holds = settings.FirstSecondsChoices;
         var steers = settings.SteerChoices;
+        var costs = scorer.CostFresh(start, shielded, handling, toBeat);
         for (int hold = 0; hold < holds.Length; hold++)
         {
             for (int first = 0; first < steers.Length; first++)
             {
                 for (int then = 0; then < steers.Length; then++)
                 {
-                    var fresh = new Plan(steers[first], steers[then], holds[hold]);
-                    float cost = scorer.Cost(start, fresh.FirstSlider, fresh.ThenSlider, fresh.FirstSeconds, shielded, handling);
+                    float cost = costs[(hold * steers.Length + first) * steers.Length + then];
                     if (cost < bestCost)
                     {
                         bestCost = cost;
-                        best = fresh;
+                        best = new Plan(steers[first], steers[then], holds[hold]);
                     }
                 }
             }
         }
-        // Keep to the plan once chosen unless a fresh one is clearly better: the look-ahead of a pursuit
-        // shifts from frame to frame, and a bot that follows every shift only wiggles. A plan that meets
-        // something is held no longer than a better one is at hand.
-        float margin = keptCost < scorer.LeastMeetingCost ? settings.SwitchMargin : settings.SwitchMargin * settings.MeetingSwitchShare;
-        if (bestCost < keptCost - margin)
+        if (bestCost < toBeat)
             plan = best;
         return plan.SliderNow;
     }

@@ -13,10 +13,11 @@ public sealed record AutopilotSettings
     public static AutopilotSettings Default { get; } = new();
 
     /// <summary>
-    /// A careless player: trees are looked for one second ahead instead of four, and the police are not
-    /// watched at all. A yardstick for the chase's balance, not a second difficulty.
+    /// A careless player: trees are looked for one second ahead instead of four, the police are not watched
+    /// at all, and the course wanders, so that seeded runs take their own routes. A yardstick for the
+    /// chase's balance, not a second difficulty.
     /// </summary>
-    public static AutopilotSettings Careless { get; } = new() { ObstacleSteps = 10, WatchPolice = false };
+    public static AutopilotSettings Careless { get; } = new() { ObstacleSteps = 10, WatchPolice = false, WanderWeight = 0.6f };
 
     // ---- the plans tried ----
 
@@ -156,6 +157,14 @@ public sealed record AutopilotSettings
 
     /// <summary>The share of <see cref="SwitchMargin"/> that holds while the plan under way meets something.</summary>
     public float MeetingSwitchShare { get; init; } = 0.1f;
+
+    /// <summary>How much a plan costs for ending off the wandering goal course (0: no wandering, the course is the one the car has).</summary>
+    public float WanderWeight { get; init; }
+
+    /// <summary>About how long the wandering goal course holds before it turns (radians, either way, up to <see cref="WanderTurn"/>).</summary>
+    public float WanderSeconds { get; init; } = 10f;
+
+    public float WanderTurn { get; init; } = 1.3f;
 
     // ---- pinned, and the bonus button ----
 

@@ -23,7 +23,15 @@ internal readonly record struct CarState(Vector2 Position, float Course, float T
     /// <summary>How far the nose points off the course: a turning car slides a little.</summary>
     public float Slip => AutopilotHandling.SlipPerRate * TurnRate + ExcessSlip;
 
-    public CarState Advance(float slider, float dt, in AutopilotHandling handling)
+    /// <summary>The car one step of <paramref name="dt"/> on, the slider moving towards <paramref name="slider"/>.</summary>
+    /// <param name="slider">Where the slider is being moved to.</param>
+    /// <param name="sliderRate">
+    /// <see cref="AutopilotHandling.TargetRate"/> of <paramref name="slider"/> at this car's speed: a plan holds its
+    /// slider for many steps, so the bend it settles to is worked out once.
+    /// </param>
+    /// <param name="dt">The step.</param>
+    /// <param name="handling">How the car answers the slider.</param>
+    public CarState Advance(float slider, float sliderRate, float dt, in AutopilotHandling handling)
     {
         // The controls let the slider go back to the centre faster than they move it out.
         float travel = slider == 0f ? DesktopControls.ReturnRate : DesktopControls.SteerRate;
@@ -31,7 +39,8 @@ internal readonly record struct CarState(Vector2 Position, float Course, float T
         float rate = 0f, excess = ExcessSlip + AirSpin * dt, swing = 0f;
         if (Airborne <= 0f)
         {
-            rate = TurnRate + (handling.TargetRate(moved, Speed) * Grip - TurnRate) * MathF.Min(1f, dt / AutopilotHandling.LagSeconds);
+            float target = moved == slider ? sliderRate : handling.TargetRate(moved, Speed);
+            rate = TurnRate + (target * Grip - TurnRate) * MathF.Min(1f, dt / AutopilotHandling.LagSeconds);
             swing = ExcessSlip * MathF.Min(1f, dt / AutopilotHandling.SlipSettleSeconds);
             excess = ExcessSlip - swing;
         }

@@ -6,7 +6,9 @@ namespace Outpace.Game.Bot;
 /// The obstacles around a point as level circles, bucketed in a square grid so that a short swept segment
 /// is tested only against the few circles beside it. Filled with <see cref="Add"/> after <see cref="Begin"/>,
 /// then <see cref="Build"/>; the arrays are kept between fillings, so a refill allocates nothing once they
-/// have grown to the busiest forest seen.
+/// have grown to the busiest forest seen. The plans ask thousands of times a frame, so the circles are laid
+/// out cell by cell (a row of cells is one run) and those clearly out of reach are passed over on a bounding
+/// box before the exact test.
 /// </summary>
 internal sealed class ObstacleMap
 {
@@ -24,8 +26,15 @@ internal sealed class ObstacleMap
     private Vector2[] centres = new Vector2[256];
     private float[] radii = new float[256];
     private int[] cellOf = new int[256];
-    private int[] sorted = new int[256];
+    private Vector2[] sortedCentres = new Vector2[256];
+    private float[] sortedRadii = new float[256];
     private Vector2 origin;
+
+    /// <summary>
+    /// How much further than it could matter a circle must lie before the bounding box passes it over: far
+    /// more than rounding can move the exact tests, so a circle passed over is one they would have ignored.
+    /// </summary>
+    private const float PassOverSlack = 0.25f;
 
     public int Count { get; private set; }
 
@@ -46,7 +55,8 @@ internal sealed class ObstacleMap
             Array.Resize(ref centres, Count * 2);
             Array.Resize(ref radii, Count * 2);
             Array.Resize(ref cellOf, Count * 2);
-            Array.Resize(ref sorted, Count * 2);
+            Array.Resize(ref sortedCentres, Count * 2);
+            Array.Resize(ref sortedRadii, Count * 2);
         }
         centres[Count] = centre;
         radii[Count] = MathF.Min(radius, MaxCircleRadius);
@@ -64,7 +74,11 @@ internal sealed class ObstacleMap
             cellStart[c] += cellStart[c - 1];
         Array.Copy(cellStart, cellFill, cellFill.Length);
         for (int i = 0; i < Count; i++)
-            sorted[cellFill[cellOf[i]]++] = i;
+        {
+            int k = cellFill[cellOf[i]]++;
+            sortedCentres[k] = centres[i];
+            sortedRadii[k] = radii[i];
+        }
     }
 
     /// <summary>
@@ -78,20 +92,29 @@ internal sealed class ObstacleMap
     {
         float first = float.PositiveInfinity;
         var (x0, x1, z0, z1) = CellsAround(from, to, clearance + MaxCircleRadius);
+        // Wholly beside the mapped square (a police car far out): no run of cells to look through.
+        if (x0 > x1)
+        {
+            along = 1f;
+            return false;
+        }
         var line = to - from;
         float lengthSquared = line.LengthSquared();
+        // A circle whose centre lies beyond the segment's box widened by its radius and the clearance cannot be touched.
+        var low = Vector2.Min(from, to) - new Vector2(clearance + PassOverSlack);
+        var high = Vector2.Max(from, to) + new Vector2(clearance + PassOverSlack);
         for (int z = z0; z <= z1; z++)
         {
-            for (int x = x0; x <= x1; x++)
+            int rowEnd = cellStart[z * CellsAcross + x1 + 1];
+            for (int k = cellStart[z * CellsAcross + x0]; k < rowEnd; k++)
             {
-                int cell = z * CellsAcross + x;
-                for (int k = cellStart[cell]; k < cellStart[cell + 1]; k++)
-                {
-                    int i = sorted[k];
-                    float touch = FirstTouch(from, line, lengthSquared, centres[i], radii[i] + clearance);
-                    if (touch > 0f || countStartInside)
-                        first = MathF.Min(first, touch);
-                }
+                var centre = sortedCentres[k];
+                float radius = sortedRadii[k];
+                if (centre.X < low.X - radius || centre.X > high.X + radius || centre.Y < low.Y - radius || centre.Y > high.Y + radius)
+                    continue;
+                float touch = FirstTouch(from, line, lengthSquared, centre, radius + clearance);
+                if (touch > 0f || countStartInside)
+                    first = MathF.Min(first, touch);
             }
         }
         along = MathF.Min(first, 1f);
@@ -108,25 +131,33 @@ internal sealed class ObstacleMap
     {
         touch = float.PositiveInfinity;
         float room = reach;
-        var (x0, x1, z0, z1) = CellsAround(from, to, MathF.Max(reach, clearance) + MaxCircleRadius);
+        float margin = MathF.Max(reach, clearance);
+        var (x0, x1, z0, z1) = CellsAround(from, to, margin + MaxCircleRadius);
+        // Wholly beside the mapped square (a plan driving far out): no run of cells to look through.
+        if (x0 > x1)
+            return room;
         var line = to - from;
         float lengthSquared = line.LengthSquared();
+        // Beyond the segment's box widened by a circle's radius and the reach (or the clearance) a circle
+        // leaves all the room there is and is not touched.
+        var low = Vector2.Min(from, to) - new Vector2(margin + PassOverSlack);
+        var high = Vector2.Max(from, to) + new Vector2(margin + PassOverSlack);
         for (int z = z0; z <= z1; z++)
         {
-            for (int x = x0; x <= x1; x++)
+            int rowEnd = cellStart[z * CellsAcross + x1 + 1];
+            for (int k = cellStart[z * CellsAcross + x0]; k < rowEnd; k++)
             {
-                int cell = z * CellsAcross + x;
-                for (int k = cellStart[cell]; k < cellStart[cell + 1]; k++)
-                {
-                    int i = sorted[k];
-                    var offset = from - centres[i];
-                    if (offset.LengthSquared() <= radii[i] * radii[i])
-                        continue;
-                    room = MathF.Min(room, ClosestToOrigin(offset, offset + line, out _) - radii[i]);
-                    float first = FirstTouch(from, line, lengthSquared, centres[i], radii[i] + clearance);
-                    if (first > 0f)
-                        touch = MathF.Min(touch, first);
-                }
+                var centre = sortedCentres[k];
+                float radius = sortedRadii[k];
+                if (centre.X < low.X - radius || centre.X > high.X + radius || centre.Y < low.Y - radius || centre.Y > high.Y + radius)
+                    continue;
+                var offset = from - centre;
+                if (offset.LengthSquared() <= radius * radius)
+                    continue;
+                room = MathF.Min(room, ClosestToOrigin(offset, offset + line, out _) - radius);
+                float first = FirstTouch(from, line, lengthSquared, centre, radius + clearance);
+                if (first > 0f)
+                    touch = MathF.Min(touch, first);
             }
         }
         return room;

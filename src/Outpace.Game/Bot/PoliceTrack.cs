@@ -11,9 +11,8 @@ namespace Outpace.Game.Bot;
 /// </summary>
 internal readonly record struct PoliceTrack(Vector2 Position, float Heading, float Cruise, float Gain)
 {
-    private Vector2 StartPosition { get; init; } = Position;
-
-    private float StartHeading { get; init; } = Heading;
+    /// <summary>The level direction of <see cref="Heading"/>, kept so that a step works it out once, not twice.</summary>
+    public Vector2 Forward { get; init; } = Direction(Heading);
 
     public float Closest { get; init; } = float.MaxValue;
 
@@ -21,16 +20,13 @@ internal readonly record struct PoliceTrack(Vector2 Position, float Heading, flo
 
     public bool Wrecked { get; init; }
 
-    public PoliceTrack Restart() => new(StartPosition, StartHeading, Cruise, Gain);
-
     /// <summary>One step of the chase while the car goes from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public PoliceTrack Chase(Vector2 from, Vector2 to, float dt)
     {
-        var forward = Direction(Heading);
-        float heading = Heading + PoliceChase.YawRate(Gain, Spatial(Position), Spatial(to), Spatial(forward)) * dt;
+        float heading = Heading + PoliceChase.YawRate(Gain, Spatial(Position), Spatial(to), Spatial(Forward)) * dt;
         // Eased off by where the two are as the step begins, as the chase judges it.
         float speed = Vector2.Distance(Position, from) <= PoliceChase.SlowDownDistance ? Cruise * PoliceChase.SlowDownFactor : Cruise;
-        var position = Position + Direction(heading) * (speed * dt);
-        return this with { Position = position, Heading = heading };
+        var forward = Direction(heading);
+        return this with { Position = Position + forward * (speed * dt), Heading = heading, Forward = forward };
     }
 }

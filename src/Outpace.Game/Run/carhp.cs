@@ -4,6 +4,7 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Bonuses;
+using Outpace.Game.Vehicle;
 using Label = Outpace.Engine.UI.Text;
 
 namespace Outpace.Game.Run;
@@ -44,6 +45,9 @@ public sealed class carhp : Component
     /// <summary>Raised for every counted hit (not for those ignored while blinking), before a last life ends the run.</summary>
     public event Action<CarHit>? Hit;
 
+    // The wheels' models blink with the body: wheels left turning in the air read as the car falling apart.
+    private readonly List<MeshRenderer> wheelViews = [];
+
     /// <summary>Takes one hit.</summary>
     public void DoDelo() => DoDelo("HIT", Transform.Position);
 
@@ -54,7 +58,7 @@ public sealed class carhp : Component
             return;
         isColliding = true;
         blinkTimer = 0f;
-        car?.SetActive(false);
+        Show(false);
         bool lifeLost = bonusTimer is null || !bonusTimer.isShield;
         if (lifeLost)
         {
@@ -81,6 +85,15 @@ public sealed class carhp : Component
         FindLabels();
         ShowLives();
         car = Engine.FindWithTag(Tags.Body) ?? car;
+        wheelViews.Clear();
+        if (GetComponent<CarController>() is { } controller)
+        {
+            foreach (var wheel in (Wheel[])[controller.FrontLeftWheel, controller.FrontRightWheel, controller.RearLeftWheel, controller.RearRightWheel])
+            {
+                if (wheel.WheelView?.GameObject.GetComponent<MeshRenderer>() is { } view)
+                    wheelViews.Add(view);
+            }
+        }
     }
 
     protected override void OnContactBegin(Contact contact)
@@ -103,17 +116,17 @@ public sealed class carhp : Component
         if (!isColliding)
         {
             if (car is { ActiveSelf: false })
-                car.SetActive(true);
+                Show(true);
             return;
         }
         float step = Clock.DeltaTime;
         blinkTimer += step;
         // The blink follows game time: a paused or stopped game shows the body still, not flickering.
-        if (step > 0f)
-            car?.SetActive(!car.ActiveSelf);
+        if (step > 0f && car is not null)
+            Show(!car.ActiveSelf);
         if (blinkTimer >= BlinkSeconds)
         {
-            car?.SetActive(true);
+            Show(true);
             isColliding = false;
             if (wheelCount == 0)
             {
@@ -123,6 +136,13 @@ public sealed class carhp : Component
                     renderer.Enabled = false;
             }
         }
+    }
+
+    private void Show(bool shown)
+    {
+        car?.SetActive(shown);
+        foreach (var view in wheelViews)
+            view.Enabled = shown;
     }
 
     private void FindLabels()

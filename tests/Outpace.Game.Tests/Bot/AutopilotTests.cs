@@ -49,6 +49,30 @@ public class AutopilotTests
         Assert.True(slowest > 3f || track.Controller.SpeedInHour > 20f, $"slowed to {slowest:F1} km/h");
     }
 
+    /// <summary>
+    /// The careless bot wanders, so seeded runs through the same world take their own routes (a yardstick
+    /// over many seeds that all drove one line would be a single run): different seeds end far apart on an
+    /// open plain, and the same seed ends where it ended before.
+    /// </summary>
+    [Fact]
+    public void Careless_bot_takes_its_own_route_for_each_seed()
+    {
+        Vector3 EndOf(int seed)
+        {
+            using var track = new CarTrack(0, autopilot: true, careless: true, seed: seed);
+            track.Run(40f);
+            return track.Car.Transform.Position;
+        }
+
+        var ends = new[] { EndOf(1), EndOf(2), EndOf(3) };
+        for (int a = 0; a < ends.Length; a++)
+        {
+            for (int b = a + 1; b < ends.Length; b++)
+                Assert.True(Vector3.Distance(ends[a], ends[b]) > 50f, $"seeds {a + 1} and {b + 1} ended {Vector3.Distance(ends[a], ends[b]):F0} m apart");
+        }
+        Assert.Equal(ends[1], EndOf(2));
+    }
+
     /// <summary>The game screen's bonus button, wired as in the game.</summary>
     private static void ActivateButton(GameEngine engine)
     {

@@ -89,6 +89,29 @@ public class HitNoticeTests
         Assert.Equal(2, run.Hp.health);
     }
 
+    [Fact]
+    public void TheWheelsBlinkWithTheBody_AndAllOfTheCarIsBackAfterTheBlink()
+    {
+        using var run = new GameSceneHarness();
+        run.PressGas();
+        var body = run.Engine.FindWithTag("Body")!;
+        var wheels = new[] { "FrontLeftView", "FrontRightView", "RearLeftView", "RearRightView" }
+            .Select(name => run.Car.Transform.Find(name)!.GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!).ToArray();
+        run.Hp.DoDelo("TREE", run.Car.Transform.Position);
+        int hiddenFrames = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            run.Frames(1);
+            if (!body.ActiveSelf)
+                hiddenFrames++;
+            Assert.All(wheels, wheel => Assert.Equal(body.ActiveSelf, wheel.Enabled));
+        }
+        Assert.True(hiddenFrames > 5, $"the body was hidden in only {hiddenFrames} of 30 frames");
+        run.Seconds(carhp.BlinkSeconds);
+        Assert.True(body.ActiveSelf);
+        Assert.All(wheels, wheel => Assert.True(wheel.Enabled));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]

@@ -16,11 +16,14 @@ internal sealed class CarTrack : IDisposable
     /// <param name="carIndex">Which catalog car is spawned.</param>
     /// <param name="extras">Adds more to the track before the car is spawned.</param>
     /// <param name="autopilot">The driving bot plays through the on-screen controls; otherwise the test drives the car itself.</param>
-    public CarTrack(int carIndex = 0, Action<GameEngine>? extras = null, bool autopilot = false)
+    /// <param name="careless">The bot drives carelessly, as with <c>--careless</c>.</param>
+    /// <param name="seed">The shared generator's seed, as a run's <c>--seed</c>.</param>
+    public CarTrack(int carIndex = 0, Action<GameEngine>? extras = null, bool autopilot = false, bool careless = false, int seed = 5)
     {
         Engine = new GameEngine(new Log(toStandardError: false));
-        Engine.Random.InitState(5);
+        Engine.Random.InitState(seed);
         Engine.ClassWide.Of<GameOptions>().Autopilot = autopilot;
+        Engine.ClassWide.Of<GameOptions>().Careless = careless;
         Engine.Scenes.Register("Track", (_, engine) =>
         {
             if (autopilot)
