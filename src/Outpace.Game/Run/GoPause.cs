@@ -142,6 +142,8 @@ public sealed class GoPause : Component
             playerScore.SaveBestTime();
             playerScore.LoadCoins();
             playerScore.SaveCoins();
+            // The run is over: its coins and time are on disk before the panel shows.
+            SaveManager.Instance(Engine).Flush();
             SetText(bustedtime, "Your time: " + playerScore.timerText?.Content);
         }
         SetText(DeathCars, EnemyDestroyedText());
