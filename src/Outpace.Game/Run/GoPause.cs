@@ -86,6 +86,8 @@ public sealed class GoPause : Component
                 playerScore.LoadBestTime();
                 playerScore.LoadCoins();
                 playerScore.SaveCoins();
+                // A paused player may leave from here; nothing of the run waits on the writer.
+                SaveManager.Instance(Engine).Flush();
                 SetText(time, "Time: " + playerScore.timerText?.Content);
             }
             SetText(EnemyDestroyedPause, EnemyDestroyedText());
