@@ -60,7 +60,7 @@ public static class PhysicsMacro
         bool stepMet = stepMs <= StepBudgetMs && ratio >= RatioBudget && grounded;
         met &= stepMet;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics: step, {PhysicsBenchScene.Cars} cars over 11x11 tiles, at least {onTerrain} of them on the terrain throughout: {stepMs:F4} ms median ({stepMs / StepBudgetMs:P0} of {StepBudgetMs} ms), p99 {Percentile(ours, 0.99):F4} ms; a plain Jitter2 world with triangle-mesh tiles (at least {plainOnTerrain} cars on them): {plainMs:F4} ms median, {ratio:F2}x ours (budget {RatioBudget}x); single-threaded: {(stepMet ? "within budget" : "OVER BUDGET")}"));
+            $"physics: step, {PhysicsBenchScene.Cars} cars over 11x11 tiles, at least {onTerrain} of them on the terrain throughout, the game's world ({scene.Engine.Physics.Jitter.SolveMode} solver, {scene.Engine.Physics.Substeps} substeps, {(scene.Engine.Physics.Multithreaded ? "several threads" : "one thread")}): {stepMs:F4} ms median ({stepMs / StepBudgetMs:P0} of {StepBudgetMs} ms), p99 {Percentile(ours, 0.99):F4} ms; a plain Jitter2 world with triangle-mesh tiles (at least {plainOnTerrain} cars on them): {plainMs:F4} ms median, {ratio:F2}x ours (budget {RatioBudget}x); single-threaded: {(stepMet ? "within budget" : "OVER BUDGET")}"));
         bool quiet = allocated == 0;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"physics: {allocated} bytes allocated over {measured} steady steps ({(double)allocated / measured:F2} per step, budget 0): {(quiet ? "within budget" : "OVER BUDGET")}"));

@@ -1,6 +1,7 @@
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Game;
+using Outpace.Game.Content.Police;
 using Outpace.Game.Pursuit;
 using Outpace.Game.Run;
 using Outpace.Game.Vehicle;
@@ -48,6 +49,14 @@ public sealed class PursuitBenchScene : IDisposable
         Spawner.maxEnemies = policeCars;
         Spawner.spawnDistance = ringRadius;
         Spawner.timemax = Spawner.newtimemax = float.MaxValue / 4f;
+        // A long chase with a pack this size has grown the pools of police cars, blasts and pick-ups to its
+        // busiest moment: a pack can wreck most of itself within a blast's lifetime, and the warm-up's pack
+        // may still be burning when the timed one arrives.
+        var templates = Engine.ClassWide.Of<PursuitTemplates>();
+        for (int i = 0; i < templates.PoliceCars.Count; i++)
+            Engine.PoolOf(templates.PoliceCars[i]).Prewarm(policeCars);
+        Engine.PoolOf(templates.Explosion).Prewarm(2 * policeCars);
+        Engine.PoolOf(templates.Bonus).Prewarm(8);
         for (int i = 0; i < warmUpFrames; i++)
             Step();
         // A fresh pack far out again, as the first one was, before anything is timed.
@@ -73,9 +82,11 @@ public sealed class PursuitBenchScene : IDisposable
         Step();
         wrecked = 0;
         spawned = 0;
+        // A wrecked car goes back to its pool (switched off) rather than being destroyed; a car taken from the
+        // pool again is new to the chase: neither was live in the frame before.
         for (int i = 0; i < police.Count; i++)
         {
-            if (police[i].IsDestroyed)
+            if (!police[i].ActiveInHierarchy)
                 wrecked++;
         }
         police.Clear();
@@ -85,16 +96,22 @@ public sealed class PursuitBenchScene : IDisposable
             if (!known.Contains(police[i]))
                 spawned++;
         }
-        known.Clear();
-        known.UnionWith(police);
+        Remember();
     }
 
     private void FindPolice()
     {
         police.Clear();
         Engine.FindAllWithTag(Tags.Enemy, police);
+        Remember();
+    }
+
+    // Added one by one: a set filled from a list's interface boxes its enumerator, which the timed frames would count.
+    private void Remember()
+    {
         known.Clear();
-        known.UnionWith(police);
+        for (int i = 0; i < police.Count; i++)
+            known.Add(police[i]);
     }
 
     public void Dispose() => Engine.Dispose();

@@ -8,7 +8,11 @@ namespace Outpace.Bench;
 /// <summary>
 /// The endless world's budgets on the forest map: one new tile (mesh, collider, placement) ≤ 0.5 ms median,
 /// the frame that crosses a tile border (11 new tiles) ≤ 8 ms median, the first 121 tiles ≤ 60 ms, and no
-/// allocation in frames without a tile change.
+/// allocation in frames without a tile change. Driven as a car drives, a border every
+/// <see cref="FramesPerTile"/> frames (the workers get the head start they get in the game), the border
+/// frame is reported beside the frames between borders, with what each allocates. The frames between run far
+/// faster than a game's, so before each crossing the workers get <see cref="WorkerHeadStart"/> of wall time,
+/// still far less than the half second a car gives them.
 /// </summary>
 public static class WorldMacro
 {
@@ -16,6 +20,9 @@ public static class WorldMacro
     private const double BorderBudget = 8.0;
     private const double FirstSquareBudget = 60.0;
     private const int SteadyFrames = 2000;
+    // A car at 40 m/s crosses a 20 m tile every half second.
+    private const int FramesPerTile = 30;
+    private static readonly TimeSpan WorkerHeadStart = TimeSpan.FromMilliseconds(20);
 
     public static bool Run(TextWriter output)
     {
@@ -27,6 +34,7 @@ public static class WorldMacro
         met &= Report(output, "world-one-tile (mesh, collider, placement)", OneTile(map, out double meshAndCollider), TileBudget);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  of which mesh + collider: {meshAndCollider:F3} ms median"));
         met &= Report(output, "world-border-frame (11 new tiles)", BorderFrames(map, out long steadyBytes, out double steadyMs), BorderBudget);
+        DrivenBorders(output, map);
         bool quiet = steadyBytes == 0;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"world-steady-frames: {steadyMs:F4} ms/frame, {steadyBytes} bytes allocated over {SteadyFrames} frames without a tile change: {(quiet ? "within budget" : "OVER BUDGET")}"));
@@ -125,6 +133,53 @@ public static class WorldMacro
         steadyMs = Stopwatch.GetElapsedTime(startSteady).TotalMilliseconds / SteadyFrames;
         steadyBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         return Median(times.Skip(5).ToList());
+    }
+
+    /// <summary>Crossings a driven car makes: the border frame against the frames between borders, time and bytes on the loop's thread.</summary>
+    private static void DrivenBorders(TextWriter output, MapDefinition map)
+    {
+        using var scene = new WorldBenchScene(map);
+        scene.Step();
+        var border = new List<double>();
+        var between = new List<double>();
+        long borderBytes = 0, betweenBytes = 0;
+        const int crossings = 60, warm = 5;
+        for (int i = 0; i < crossings; i++)
+        {
+            Thread.Sleep(WorkerHeadStart);
+            if (i % 10 == 9)
+                scene.MovePlayerByTiles(0, 1);
+            else
+                scene.MovePlayerByTiles(1, 0);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            scene.Step();
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (i >= warm)
+            {
+                border.Add(ms);
+                borderBytes += bytes;
+            }
+            for (int f = 1; f < FramesPerTile; f++)
+            {
+                bytes = GC.GetAllocatedBytesForCurrentThread();
+                start = Stopwatch.GetTimestamp();
+                scene.Step();
+                ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (i >= warm)
+                {
+                    between.Add(ms);
+                    betweenBytes += bytes;
+                }
+            }
+        }
+        int borders = border.Count, others = between.Count;
+        double borderMedian = Median(border), betweenMedian = Median(between);
+        bool level = borderMedian <= betweenMedian;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"world-driven-borders (a border every {FramesPerTile} frames, workers given {WorkerHeadStart.TotalMilliseconds:F0} ms, {borders} borders): border frame {borderMedian:F3} ms median, max {border.Max():F3} ms, {borderBytes / (double)borders:F0} bytes/frame; frames between {betweenMedian:F3} ms median, {betweenBytes / (double)others:F1} bytes/frame; border frame no dearer than one without: {(level ? "yes" : "NO")}"));
     }
 
     private static bool Report(TextWriter output, string name, double medianMs, double budgetMs)

@@ -22,11 +22,13 @@ internal sealed unsafe class LitProgram : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        // x unlit, y fogged, z vertex-coloured: each 0 or 1.
+        uniform vec2 fogRange;
+        // x unlit, z vertex-coloured: each 0 or 1; y fog: 0 none, 1 per corner, 2 per pixel.
         uniform vec3 options;
         LIGHT out vec3 fragLight;
         out vec4 fragColor;
         out vec3 fragToView;
+        out float fragFog;
         void main()
         {
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -41,6 +43,9 @@ internal sealed unsafe class LitProgram : IDisposable
                 fragLight = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
             }
             fragToView = toView;
+            fragFog = options.y > 0.5 && fogRange.y > fogRange.x
+                ? clamp((length(toView) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0)
+                : 0.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -48,17 +53,19 @@ internal sealed unsafe class LitProgram : IDisposable
     private const string FragmentSource = """
         LIGHT in vec3 fragLight;
         in vec4 fragColor;
-        // Fog needs the distance per pixel: large faces (a lake) span from clear to fully fogged.
+        // Small faces take their fog from their corners, which a pixel on software GL pays far less for;
+        // large faces (a lake) span from clear to fully fogged and need the distance per pixel.
         in vec3 fragToView;
+        in float fragFog;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 options;
         out vec4 finalColor;
         void main()
         {
-            float fog = options.y > 0.5 && fogRange.y > fogRange.x
+            float fog = options.y > 1.5 && fogRange.y > fogRange.x
                 ? clamp((length(fragToView) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0)
-                : 0.0;
+                : fragFog;
             finalColor = vec4(mix(fragColor.rgb * fragLight, fogColor, fog), fragColor.a);
         }
         """;

@@ -24,7 +24,7 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibAudio audio;
     private readonly RaylibInput input = new();
     private bool focused = true;
-    private int appliedFrameRate = int.MinValue;
+    private readonly FramePacer pacer = new();
     private int appliedVSync = -1;
     private bool firstFrame = true;
     private string? notice;
@@ -81,6 +81,8 @@ public sealed class RaylibBackend : IBackend
         }
         DrawBackdrop();
         RL.SetExitKey(KeyboardKey.Null);
+        // The frame cap is kept by our own pacer, on a fixed schedule; raylib's would let every late wake-up stretch a frame.
+        RL.SetTargetFPS(0);
         RL.SetWindowMinSize(320, 240);
 
         scene = new SceneRenderer();
@@ -105,7 +107,7 @@ public sealed class RaylibBackend : IBackend
             firstFrame = false;
             return 1f / 60f;
         }
-        return RL.GetFrameTime();
+        return pacer.LastFrameSeconds;
     }
 
     public bool PollEvents(GameEngine target)
@@ -141,6 +143,7 @@ public sealed class RaylibBackend : IBackend
         RL.BeginDrawing();
         Compose(target, scaled);
         RL.EndDrawing();
+        pacer.WaitForNextFrame(target.Screen.TargetFrameRate);
     }
 
     public void Minimise() => RL.MinimizeWindow();
@@ -300,11 +303,6 @@ public sealed class RaylibBackend : IBackend
             else
                 RL.ClearWindowState(ConfigFlags.VSyncHint);
             appliedVSync = vsync;
-        }
-        if (screen.TargetFrameRate != appliedFrameRate)
-        {
-            RL.SetTargetFPS(Math.Max(0, screen.TargetFrameRate));
-            appliedFrameRate = screen.TargetFrameRate;
         }
     }
 }

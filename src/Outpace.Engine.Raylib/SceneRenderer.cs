@@ -31,8 +31,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GlFlush flush = new();
     private readonly Texture2D particleTexture;
+    // A face larger than this (metres across, roughly) gets its fog per pixel rather than from its corners.
+    private const float PerPixelFogFaceSize = 4f;
+
     private (MeshRenderer Renderer, Engine.Rendering.Mesh Mesh)[] blended = new (MeshRenderer, Engine.Rendering.Mesh)[64];
     private float[] blendedDistance = new float[64];
+    private (MeshRenderer Renderer, Engine.Rendering.Mesh Mesh)[] opaque = new (MeshRenderer, Engine.Rendering.Mesh)[256];
+    private float[] opaqueDistance = new float[256];
     private RenderTexture2D target;
     private bool hasTarget;
     private Matrix4x4 worldToCamera;
@@ -144,10 +149,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             fog ? new Vector2(rendering.FogStartDistance, rendering.FogEndDistance) : Vector2.Zero);
     }
 
+    /// <summary>
+    /// Draws the opaque meshes near to far, so that software GL's depth test skips the hidden pixels of what
+    /// comes later rather than shading them; returns how many blended meshes it set aside.
+    /// </summary>
     private int DrawOpaque(RenderState rendering)
     {
         var renderers = rendering.ActiveRenderers;
         int blendedCount = 0;
+        int opaqueCount = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -167,8 +177,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 blendedCount++;
                 continue;
             }
-            DrawMesh(renderer, mesh);
+            if (opaqueCount == opaque.Length)
+            {
+                Array.Resize(ref opaque, opaque.Length * 2);
+                Array.Resize(ref opaqueDistance, opaque.Length);
+            }
+            opaque[opaqueCount] = (renderer, mesh);
+            opaqueDistance[opaqueCount] = distance - radius;
+            opaqueCount++;
         }
+        Array.Sort(opaqueDistance, opaque, 0, opaqueCount);
+        for (int i = 0; i < opaqueCount; i++)
+            DrawMesh(opaque[i].Renderer, opaque[i].Mesh);
+        Array.Clear(opaque, 0, opaqueCount);
         return blendedCount;
     }
 
@@ -201,7 +222,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
         // Raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
         var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld * MirrorZ);
-        var options = new Vector3(material.Unlit ? 1f : 0f, material.ReceiveFog ? 1f : 0f, material.UseVertexColors ? 1f : 0f);
+        float fog = !material.ReceiveFog ? 0f : FaceSize(renderer.Transform, mesh) > PerPixelFogFaceSize ? 2f : 1f;
+        var options = new Vector3(material.Unlit ? 1f : 0f, fog, material.UseVertexColors ? 1f : 0f);
         shader.Draw(gpu, model, material.Color, layout != GpuMeshLayout.VertexNormals, options);
         trianglesSinceFlush += gpu.TriangleCount;
         if (trianglesSinceFlush >= TrianglesPerFlush)
@@ -212,6 +234,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (material.DoubleSided)
             Rlgl.EnableBackfaceCulling();
         DrawnMeshes++;
+    }
+
+    /// <summary>About how far across a face of the mesh is in the world: its bounds shared out among its triangles.</summary>
+    private static float FaceSize(Core.Transform transform, Engine.Rendering.Mesh mesh)
+    {
+        var scale = transform.LossyScale;
+        var size = (mesh.BoundsMax - mesh.BoundsMin) * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
+        int triangles = Math.Max(1, mesh.Triangles.Length / 3);
+        return size.Length() / MathF.Sqrt(triangles);
     }
 
     /// <summary>A bounding-sphere test against the view frustum; also gives the sphere's distance and radius.</summary>

@@ -20,6 +20,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<(GameObject Target, float At)> timedDestroys = [];
     private readonly List<GameObject> scratch = [];
+    private readonly Dictionary<Template, ObjectPool> pools = [];
     private PhysicsWorld? physics;
     private bool disposed;
     private bool reportedFallingBehind;
@@ -163,10 +164,24 @@ public sealed class GameEngine : IDisposable
         }
     }
 
-    /// <summary>Destroys an object and its children at the end of the frame.</summary>
+    /// <summary>The pool of reusable copies of <paramref name="template"/>, made on first use.</summary>
+    public ObjectPool PoolOf(Template template)
+    {
+        if (!pools.TryGetValue(template, out var pool))
+        {
+            pool = new ObjectPool(this, template);
+            pools.Add(template, pool);
+        }
+        return pool;
+    }
+
+    /// <summary>
+    /// Destroys an object and its children at the end of the frame; a copy taken from an <see cref="ObjectPool"/>
+    /// goes back to its pool then instead.
+    /// </summary>
     public void Destroy(GameObject obj)
     {
-        if (obj.IsDestroyed || obj.IsDestroying)
+        if (obj.IsDestroyed || obj.IsDestroying || obj.InPool)
             return;
         obj.IsDestroying = true;
         destroyQueue.Add(obj);
@@ -177,7 +192,7 @@ public sealed class GameEngine : IDisposable
     {
         if (delaySeconds <= 0f)
             Destroy(obj);
-        else if (!obj.IsDestroyed)
+        else if (!obj.IsDestroyed && !obj.InPool)
             timedDestroys.Add((obj, Clock.Time + delaySeconds));
     }
 
@@ -363,10 +378,29 @@ public sealed class GameEngine : IDisposable
         componentDestroyQueue.Clear();
         // OnDestroy may queue more objects; they go in this same pass.
         for (int i = 0; i < destroyQueue.Count; i++)
-            DestroyNow(destroyQueue[i]);
+        {
+            var obj = destroyQueue[i];
+            if (obj.Pool is null)
+            {
+                DestroyNow(obj);
+                continue;
+            }
+            // Its removal may have been timed as well: the next use must not inherit it.
+            ForgetTimedDestroys(obj);
+            obj.Pool.Return(obj);
+        }
         destroyQueue.Clear();
         Scenes.EndOfFrame(Clock.UnscaledDeltaTime);
         Clock.EndFrame();
+    }
+
+    internal void ForgetTimedDestroys(GameObject obj)
+    {
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].Target == obj)
+                timedDestroys.RemoveAt(i);
+        }
     }
 
     private void DestroyNow(GameObject obj)

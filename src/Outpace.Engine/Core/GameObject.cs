@@ -33,6 +33,12 @@ public sealed class GameObject
 
     public bool KeptAcrossLoads { get; internal set; }
 
+    /// <summary>The pool this object was taken from: destroying it gives it back there.</summary>
+    internal ObjectPool? Pool { get; set; }
+
+    /// <summary>Put away in its pool, waiting to be taken again.</summary>
+    internal bool InPool { get; set; }
+
     public IReadOnlyList<Component> Components => components;
 
     public string Tag

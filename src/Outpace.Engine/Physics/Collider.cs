@@ -61,6 +61,30 @@ public abstract class Collider : Component
 
     internal PhysicsWorld World => Engine.Physics;
 
+    // The shape last made for this collider on a rigid body and what it was made for: a body rebuilt or
+    // enabled again with the collider unchanged takes it again instead of making a new one.
+    private RigidBodyShape? keptShape;
+    private Vector3 keptScale;
+    private Vector3 keptTranslation;
+    private Quaternion keptRotation;
+
+    /// <summary>The kept shape if it fits; the placement, worked out from world poses, may differ by rounding.</summary>
+    internal RigidBodyShape? KeptShape(Vector3 scale, Vector3 translation, Quaternion rotation)
+    {
+        const float Near = 1e-8f;
+        if (keptShape is null || Vector3.DistanceSquared(keptScale, scale) > Near || Vector3.DistanceSquared(keptTranslation, translation) > Near)
+            return null;
+        return MathF.Abs(Quaternion.Dot(keptRotation, rotation)) > 1f - 1e-7f ? keptShape : null;
+    }
+
+    internal void KeepShape(RigidBodyShape shape, Vector3 scale, Vector3 translation, Quaternion rotation)
+    {
+        keptShape = shape;
+        keptScale = scale;
+        keptTranslation = translation;
+        keptRotation = rotation;
+    }
+
     protected internal override void OnEnable() => World.AddCollider(this);
 
     protected internal override void OnDisable() => World.RemoveCollider(this);
@@ -80,6 +104,7 @@ public abstract class Collider : Component
     /// <summary>Size, centre or kind changed: a live collider rebuilds its shape at once.</summary>
     protected void ShapeChanged()
     {
+        keptShape = null;
         if (Registered)
             World.RebuildCollider(this);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -160,6 +161,8 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
             return;
         var orientation = body.Orientation;
         var position = body.Position;
+        var frame = new ShapeFrame(shape, orientation, position);
+        Arbiter? arbiter = null;
         for (int j = j0; j <= j1; j++)
         {
             for (int i = i0; i <= i1; i++)
@@ -169,11 +172,18 @@ internal sealed class HeightField(MeshCollider owner) : IDynamicTreeProxy, IRayC
                     var triangle = Triangle(i, j, k);
                     if (bounds.Min.Y > triangle.Top || bounds.Max.Y < triangle.Bottom)
                         continue;
+                    // Most triangles under a body's box only come near it; proving them apart is far cheaper than
+                    // the narrow phase, which finds no contact with them either.
+                    if (frame.Separated(triangle))
+                        continue;
                     if (!NarrowPhase.MprEpa(triangle, shape, orientation, position, out var pointA, out var pointB, out _, out _))
                         continue;
                     // The face normal, not the closest-feature normal, keeps bodies from snagging on inner edges.
                     var normal = UpNormal(triangle);
-                    world.RegisterContact(ContactId, shape.ShapeId, Body, body, pointA, pointB, normal);
+                    // One arbiter takes every triangle's points: looked up once, on the first of them.
+                    if (arbiter is null)
+                        world.GetOrCreateArbiter(ContactId, shape.ShapeId, Body, body, out arbiter);
+                    world.RegisterContact(arbiter, pointA, pointB, normal);
                 }
             }
         }

@@ -8,10 +8,11 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Outpace.Engine.Physics;
 
 /// <summary>
-/// Jitter starts its pools of free tree nodes, islands and arbiters, and each body's set of touching
-/// arbiters, empty and grows them as a chase gets busier, which allocates in the middle of a frame (a
-/// police car touching a tree for the first time, the pack closing in). They are sized up front instead,
-/// when the world or the body is made; Jitter offers no public way to do it.
+/// Jitter starts its pools of free tree nodes, islands and arbiters, each body's set of touching arbiters
+/// and list of touching bodies, and each island's set of bodies, empty and grows them as a chase gets
+/// busier, which allocates in the middle of a frame (a police car touching a tree or another car for the
+/// first time, two cars bumping into one island, the pack closing in on one tile). They are sized up front
+/// instead, when the world or the body is made; Jitter offers no public way to do it.
 /// </summary>
 internal static class JitterCapacity
 {
@@ -20,6 +21,13 @@ internal static class JitterCapacity
 
     /// <summary>Room for a static body, which only the cars passing by touch.</summary>
     public const int StaticContacts = 4;
+
+    /// <summary>Room for a piece of ground, which every car on it touches: a pack of police on one tile.</summary>
+    public const int GroundContacts = 32;
+
+    // Bodies of one island: a car bumping through a few others at once. Every body's island gets the room, a
+    // static one's too, since islands go back to Jitter's pool and come out again for a moving body.
+    private const int BodiesPerIsland = 8;
 
     // Well above what a pack of sixty police cars among the props reaches.
     private const int FreeTreeNodes = 1024;
@@ -30,7 +38,14 @@ internal static class JitterCapacity
     public static void Reserve(World world)
     {
         FreeNodes(world.DynamicTree).EnsureCapacity(FreeTreeNodes);
-        IslandPool(world).EnsureCapacity(SpareIslands);
+        var islands = IslandPool(world);
+        islands.EnsureCapacity(SpareIslands);
+        for (int i = 0; i < SpareIslands; i++)
+        {
+            var island = new Island();
+            IslandBodies(island).EnsureCapacity(BodiesPerIsland);
+            islands.Push(island);
+        }
         // Filled, not only sized: an arbiter is made when the pool is empty, so every contact beyond the most
         // the world has seen at once would allocate one.
         var pool = ArbiterPool(world);
@@ -43,12 +58,65 @@ internal static class JitterCapacity
         var shards = (Dictionary<ArbiterKey, Arbiter>[])arbiters.GetType().GetField("dictionaries", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(arbiters)!;
         for (int i = 0; i < shards.Length; i++)
             shards[i].EnsureCapacity(SpareArbiters / shards.Length + 1);
+
+        // The step's own scratch: what it found, broke and put to sleep this step, the contacts in their solving
+        // order and the islands they fall into, the proxies that moved. Each grows to the most seen at once.
+        Grow(world, "deferredArbiters", SpareArbiters);
+        Grow(world, "brokenArbiters", SpareArbiters);
+        Grow(world, "dispatchArbiters", SpareArbiters);
+        Grow(world, "retiredArbiters", SpareArbiters);
+        Grow(world, "sortedContacts", SpareArbiters);
+        Grow(world, "handleToIsland", SpareIslands);
+        Grow(world, "islandRanges", SpareIslands);
+        Grow(world, "inactivateIslands", SpareIslands);
+        Grow(world.DynamicTree, "movedProxies", FreeTreeNodes);
+        PrepareIslandSearch();
+        // Made on the first contact between two bodies' shapes, which may come in the middle of a chase.
+        RuntimeHelpers.RunClassConstructor(typeof(CollisionManifold).TypeHandle);
     }
 
-    public static void Reserve(JBody body, int contacts) => InternalContacts(body).EnsureCapacity(contacts);
+    /// <summary>
+    /// Splitting an island searches it with queues and lists that Jitter keeps per thread and makes on the first
+    /// split: they are made here, on the thread that steps the world, with room for a pack of cars.
+    /// </summary>
+    private static void PrepareIslandSearch()
+    {
+        var helper = typeof(Island).Assembly.GetType("Jitter2.Collision.IslandHelper", throwOnError: true)!;
+        foreach (string name in (string[])["leftSearchQueue", "rightSearchQueue", "visitedBodiesLeft", "visitedBodiesRight"])
+        {
+            var field = helper.GetField(name, BindingFlags.NonPublic | BindingFlags.Static)!;
+            if (field.GetValue(null) is null)
+                field.SetValue(null, Activator.CreateInstance(field.FieldType));
+            Grow(helper, name, SpareIslands);
+        }
+    }
+
+    /// <summary>Calls EnsureCapacity on a private collection of Jitter's (an instance's, or a type's static one).</summary>
+    private static void Grow(object owner, string field, int capacity)
+    {
+        var type = owner as Type ?? owner.GetType();
+        var flags = BindingFlags.NonPublic | (owner is Type ? BindingFlags.Static : BindingFlags.Instance);
+        var collection = type.GetField(field, flags)!.GetValue(owner is Type ? null : owner)!;
+        collection.GetType().GetMethod("EnsureCapacity", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)])!.Invoke(collection, [capacity]);
+    }
+
+    /// <summary>Sizes a new body's sets; a moving body also touches other bodies, <paramref name="contacts"/> of them at most.</summary>
+    public static void Reserve(JBody body, int contacts)
+    {
+        InternalContacts(body).EnsureCapacity(contacts);
+        IslandBodies(body.Island).EnsureCapacity(BodiesPerIsland);
+        if (body.MotionType != MotionType.Static)
+            InternalConnections(body).EnsureCapacity(contacts);
+    }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> InternalContacts(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> InternalConnections(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JBody> IslandBodies(Island island);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
     private static extern ref Stack<int> FreeNodes(DynamicTree tree);

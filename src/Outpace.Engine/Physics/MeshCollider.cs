@@ -44,9 +44,11 @@ public sealed class MeshCollider : Collider
     /// Makes the collider a height field: <paramref name="heights"/> holds (cellsX + 1) × (cellsZ + 1)
     /// samples, row after row along x (index j × (cellsX + 1) + i for corner (i, j)), in the object's frame;
     /// corner (0, 0) sits at <paramref name="origin"/> + (0, height, 0). Cells split along the (0,0)–(1,1)
-    /// diagonal unless <paramref name="mainDiagonal"/> is false. The array is copied.
+    /// diagonal unless <paramref name="mainDiagonal"/> is false. The array is read whenever the collider
+    /// enters the world, so it must stay as it is while the collider uses it. <paramref name="drawn"/> is the
+    /// mesh of that grid, if any, which <see cref="Mesh"/> then reports without the collider scanning it.
     /// </summary>
-    public void SetHeightGrid(float[] heights, int cellsX, int cellsZ, Vector2 cellSize, Vector3 origin, bool mainDiagonal = true)
+    public void SetHeightGrid(float[] heights, int cellsX, int cellsZ, Vector2 cellSize, Vector3 origin, bool mainDiagonal = true, Mesh? drawn = null)
     {
         ArgumentNullException.ThrowIfNull(heights);
         if (cellsX < 1 || cellsZ < 1)
@@ -61,7 +63,7 @@ public sealed class MeshCollider : Collider
         explicitCellSize = cellSize;
         explicitOrigin = origin;
         explicitMainDiagonal = mainDiagonal;
-        mesh = null;
+        mesh = drawn;
         ShapeChanged();
     }
 

@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
             return;
         for (int i = 0; i < rb.Colliders.Count; i++)
             ForgetShape(rb.Colliders[i]);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        ClearShapes(body);
         var t = rb.Transform;
         var rotation = t.Rotation;
         var inverse = Quaternion.Inverse(rotation);
@@ -38,11 +38,18 @@ public sealed partial class PhysicsWorld
             shapeColliders[shape.ShapeId] = c;
             shapeScratch.Add(shape);
         }
-        if (shapeScratch.Count > 0)
-            body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+        // One at a time: Jitter's calls for many shapes at once allocate.
+        for (int i = 0; i < shapeScratch.Count; i++)
+            body.AddShape(shapeScratch[i], MassInertiaUpdateMode.Preserve);
         shapeScratch.Clear();
         body.SetMassInertia(inertia, rb.Mass);
         rb.SyncedVersion = t.Version;
+    }
+
+    private static void ClearShapes(RigidBody body)
+    {
+        for (int i = body.Shapes.Count - 1; i >= 0; i--)
+            body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>Where a collider's shape is centred in the world, from its transform's current pose.</summary>
@@ -54,15 +61,20 @@ public sealed partial class PhysicsWorld
 
     private static RigidBodyShape? MakeShape(Collider collider, Vector3 scale, Vector3 translation, Quaternion rotation)
     {
+        if (collider.KeptShape(scale, translation, rotation) is { } kept)
+            return kept;
         var shape = collider.CreateShape(scale);
         if (shape is null)
             return null;
         bool turned = MathF.Abs(rotation.W) < 0.999999f;
-        if (translation.LengthSquared() < 1e-12f && !turned)
-            return shape;
-        return turned
-            ? new TransformedShape(shape, translation.ToJ(), rotation.ToJMatrix())
-            : new TransformedShape(shape, translation.ToJ());
+        if (translation.LengthSquared() >= 1e-12f || turned)
+        {
+            shape = turned
+                ? new TransformedShape(shape, translation.ToJ(), rotation.ToJMatrix())
+                : new TransformedShape(shape, translation.ToJ());
+        }
+        collider.KeepShape(shape, scale, translation, rotation);
+        return shape;
     }
 
     /// <summary>Mass split over the solid colliders by the volume of their boxes; returns the inertia about the centre of mass.</summary>

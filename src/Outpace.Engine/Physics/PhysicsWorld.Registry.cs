@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Outpace.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -14,6 +15,9 @@ public sealed partial class PhysicsWorld
     private readonly List<WheelCollider> looseWheels = [];
     private readonly List<Collider> colliderScratch = [];
     private readonly List<WheelCollider> wheelScratch = [];
+    // Bodies of disabled rigid bodies, kept in the world without shapes for the next one that is enabled:
+    // making a Jitter body (and watching its contacts) allocates, and pooled cars come and go all the time.
+    private readonly Stack<JBody> spareBodies = new();
     private int nextColliderId;
 
     internal Collider? ColliderOf(RigidBodyShape shape) => shapeColliders.GetValueOrDefault(shape.ShapeId);
@@ -86,13 +90,13 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body is not null || disposed)
             return;
-        var body = jitter.CreateRigidBody();
+        bool spare = spareBodies.Count > 0;
+        var body = spare ? spareBodies.Pop() : NewBody();
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
-        body.Friction = 0.6f;
-        JitterCapacity.Reserve(body, JitterCapacity.MovingContacts);
-        Contacts.Watch(body);
+        if (spare)
+            body.SetActivationState(true);
         rb.Body = body;
         rb.BodyIndex = bodies.Count;
         bodies.Add(rb);
@@ -149,8 +153,9 @@ public sealed partial class PhysicsWorld
         rb.BodyIndex = -1;
         for (int i = 0; i < rb.Colliders.Count; i++)
             ForgetShape(rb.Colliders[i]);
-        jitter.Remove(body);
-        // What stays enabled below falls back to the next body up, or becomes static.
+        Park(body);
+        // What stays enabled below falls back to the next body up, or becomes static; what is being switched
+        // off with the body (a whole car put away) just leaves.
         colliderScratch.Clear();
         colliderScratch.AddRange(rb.Colliders);
         rb.Colliders.Clear();
@@ -160,7 +165,8 @@ public sealed partial class PhysicsWorld
             c.AttachedRigidbody = null;
             c.Registered = false;
             collidersById.Remove(c.Id);
-            AddCollider(c);
+            if (c.IsActiveAndEnabled)
+                AddCollider(c);
         }
         colliderScratch.Clear();
         wheelScratch.Clear();
@@ -168,7 +174,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < wheelScratch.Count; i++)
         {
             RemoveWheel(wheelScratch[i]);
-            AddWheel(wheelScratch[i]);
+            if (wheelScratch[i].IsActiveAndEnabled)
+                AddWheel(wheelScratch[i]);
         }
         wheelScratch.Clear();
     }
@@ -207,6 +214,27 @@ public sealed partial class PhysicsWorld
         rb.Body.Position = (t.Position + Vector3.Transform(rb.CenterOfMass, rotation)).ToJ();
         rb.Body.Orientation = rotation.ToJ();
         rb.SyncedVersion = t.Version;
+    }
+
+    private JBody NewBody()
+    {
+        var body = jitter.CreateRigidBody();
+        body.Friction = 0.6f;
+        JitterCapacity.Reserve(body, JitterCapacity.MovingContacts);
+        Contacts.Watch(body);
+        return body;
+    }
+
+    /// <summary>Takes a body out of the simulation, shapes and motion gone, until a rigid body is enabled again.</summary>
+    private void Park(JBody body)
+    {
+        ClearShapes(body);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Tag = null;
+        // Static bodies are never stepped.
+        body.MotionType = MotionType.Static;
+        spareBodies.Push(body);
     }
 
     private static Rigidbody? BodyAbove(Transform start)

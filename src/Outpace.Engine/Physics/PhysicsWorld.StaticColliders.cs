@@ -16,13 +16,13 @@ public sealed partial class PhysicsWorld
     /// <summary>A destroyed mesh collider's heights go to the ground built next.</summary>
     internal void ReleaseGround(MeshCollider mesh) => mesh.HeightField?.ReleaseHeights(gridScratch.HeightBuffers);
 
-    private JBody CreateStaticBody(Collider owner)
+    private JBody CreateStaticBody(Collider owner, int contacts)
     {
         var body = jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = owner;
         body.Friction = 0.6f;
-        JitterCapacity.Reserve(body, JitterCapacity.StaticContacts);
+        JitterCapacity.Reserve(body, contacts);
         Contacts.Watch(body);
         var t = owner.Transform;
         body.Position = t.Position.ToJ();
@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
 
     private void RegisterStatic(Collider collider)
     {
-        var body = CreateStaticBody(collider);
+        var body = CreateStaticBody(collider, JitterCapacity.StaticContacts);
         var t = collider.Transform;
         var shape = MakeShape(collider, t.LossyScale, collider.ShapeCenter(t.LossyScale), Quaternion.Identity);
         if (shape is not null)
@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
     private void RegisterMesh(MeshCollider mesh)
     {
         var t = mesh.Transform;
-        var body = CreateStaticBody(mesh);
+        var body = CreateStaticBody(mesh, JitterCapacity.GroundContacts);
         mesh.StaticBody = body;
         mesh.SyncedVersion = t.Version;
         mesh.StaticIndex = statics.Count;

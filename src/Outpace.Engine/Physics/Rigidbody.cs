@@ -246,7 +246,15 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable() => World.AddRigidbody(this);
 
-    protected internal override void OnDisable() => World.RemoveRigidbody(this);
+    protected internal override void OnDisable()
+    {
+        World.RemoveRigidbody(this);
+        // Enabled again (a pooled car's next use), it starts from rest with nothing owed from before.
+        pendingForce = Vector3.Zero;
+        pendingTorque = Vector3.Zero;
+        movePosition = null;
+        moveRotation = null;
+    }
 
     internal Vector3 ObjectPosition(Vector3 bodyPosition, Quaternion rotation) => bodyPosition - Vector3.Transform(centerOfMass, rotation);
 

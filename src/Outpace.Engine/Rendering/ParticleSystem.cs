@@ -27,7 +27,8 @@ public sealed class ParticleSystem : Component
         {
             capacity = Math.Max(1, value);
             count = Math.Min(count, capacity);
-            if (particles.Length == 0)
+            // A buffer already as large is kept (one rented on enable, before the size was set).
+            if (particles.Length == 0 || particles.Length >= capacity)
                 return;
             var buffers = Engine.Rendering.ParticleBuffers;
             var resized = buffers.Rent(capacity);
@@ -94,6 +95,9 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnable()
     {
+        // Rented now rather than at the first burst, which comes in the middle of a chase (a wreck, a splash).
+        if (particles.Length == 0)
+            particles = Engine.Rendering.ParticleBuffers.Rent(capacity);
         Engine.Rendering.ParticleSystems.Add(this);
         if (PlayOnAwake)
             Play();
@@ -103,6 +107,7 @@ public sealed class ParticleSystem : Component
     {
         Engine.Rendering.ParticleSystems.Remove(this);
         count = 0;
+        emissionDebt = 0f;
     }
 
     protected internal override void OnDestroy()

@@ -7,8 +7,9 @@ namespace Outpace.Engine.Rendering;
 /// A flat ribbon on the ground behind its object (skid marks, tyre tracks). While <see cref="Emitting"/>,
 /// it drops a point whenever the object has moved <see cref="MinVertexDistance"/>; each point fades out
 /// over <see cref="Time"/> seconds of game time and is then dropped. Hiding the object hides the trail.
-/// The ring's buffers are rented from the scene's render state at the first point and given back when
-/// the trail is destroyed, so cars that come and go allocate none for their tyre marks.
+/// The ring's buffers are rented from the scene's render state when the trail is switched on (not at its
+/// first point, which comes in the middle of a drive) and given back when the trail is destroyed, so cars
+/// that come and go allocate none for their tyre marks.
 /// </summary>
 public sealed class TrailRenderer : Component
 {
@@ -67,7 +68,11 @@ public sealed class TrailRenderer : Component
         count = 0;
     }
 
-    protected internal override void OnEnable() => Engine.Rendering.Trails.Add(this);
+    protected internal override void OnEnable()
+    {
+        RentBuffers();
+        Engine.Rendering.Trails.Add(this);
+    }
 
     protected internal override void OnDisable() => Engine.Rendering.Trails.Remove(this);
 
@@ -94,13 +99,17 @@ public sealed class TrailRenderer : Component
             Append(position, now);
     }
 
+    private void RentBuffers()
+    {
+        if (positions.Length > 0)
+            return;
+        positions = Engine.Rendering.TrailPositions.Rent(capacity);
+        births = Engine.Rendering.TrailBirths.Rent(capacity);
+    }
+
     private void Append(Vector3 position, float now)
     {
-        if (positions.Length == 0)
-        {
-            positions = Engine.Rendering.TrailPositions.Rent(capacity);
-            births = Engine.Rendering.TrailBirths.Rent(capacity);
-        }
+        RentBuffers();
         if (count == capacity)
         {
             // Full ring: the oldest point gives way.

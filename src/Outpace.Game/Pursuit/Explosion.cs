@@ -4,10 +4,14 @@ using Outpace.Engine.Rendering;
 
 namespace Outpace.Game.Pursuit;
 
-/// <summary>A wrecked police car's blast: a fireball that swells and fades, fire and smoke, and a bang; then it removes itself.</summary>
-public sealed class Explosion : Component
+/// <summary>
+/// A wrecked police car's blast: a fireball that swells and fades, fire and smoke, and a bang; then it removes
+/// itself. A pooled copy taken again starts over.
+/// </summary>
+public sealed class Explosion : Component, IReusable
 {
     private float age;
+    private float flash;
 
     public Transform? fireball;
 
@@ -25,21 +29,25 @@ public sealed class Explosion : Component
 
     public float fireballSize = 4.5f;
 
-    protected override void OnStart()
+    protected override void OnStart() => Begin();
+
+    public void OnReuse() => Begin();
+
+    private void Begin()
     {
+        age = 0f;
         // With screen flashes turned off the blast keeps its fire and smoke but not the bright fireball.
-        if (!DisplayOptions.ScreenFlashesOn(Engine.Preferences))
-            flashSeconds = 0f;
+        flash = DisplayOptions.ScreenFlashesOn(Engine.Preferences) ? flashSeconds : 0f;
         fire?.Emit(36);
         smoke?.Emit(18);
         Engine.Destroy(GameObject, lifetime);
-        Show(flashSeconds > 0f ? 0f : 1f);
+        Show(flash > 0f ? 0f : 1f);
     }
 
     protected override void OnFrame()
     {
         age += Clock.DeltaTime;
-        Show(flashSeconds > 0f ? age / flashSeconds : 1f);
+        Show(flash > 0f ? age / flash : 1f);
     }
 
     private void Show(float progress)

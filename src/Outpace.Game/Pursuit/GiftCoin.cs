@@ -7,7 +7,7 @@ using Outpace.Game.Run;
 namespace Outpace.Game.Pursuit;
 
 /// <summary>The helicopter's gift: it drops onto the ground below and pays its coins, with a chime, to the player's car that drives over it.</summary>
-public sealed class GiftCoin : Component
+public sealed class GiftCoin : Component, IReusable
 {
     private bool collected;
 
@@ -18,7 +18,16 @@ public sealed class GiftCoin : Component
 
     public AudioSource? chime;
 
-    protected override void OnStart()
+    protected override void OnStart() => Land();
+
+    public void OnReuse()
+    {
+        collected = false;
+        disc?.SetActive(true);
+        Land();
+    }
+
+    private void Land()
     {
         var from = Transform.Position + Vector3.UnitY;
         if (Engine.Physics.Raycast(from, -Vector3.UnitY, out var hit, 2000f))

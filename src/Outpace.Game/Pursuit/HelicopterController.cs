@@ -4,7 +4,7 @@ using Outpace.Engine.Core;
 namespace Outpace.Game.Pursuit;
 
 /// <summary>Flies the helicopter to the drop point and, once the gift has dropped, on to the exit point.</summary>
-public sealed class HelicopterController : Component
+public sealed class HelicopterController : Component, IReusable
 {
     public Transform? target;
 
@@ -14,7 +14,12 @@ public sealed class HelicopterController : Component
 
     public HelicopterGift? gift;
 
-    protected override void OnStart()
+    protected override void OnStart() => Aim();
+
+    /// <summary>Taken again, it heads for the drop point as a new one does.</summary>
+    public void OnReuse() => Aim();
+
+    private void Aim()
     {
         helicopterTransform = Transform;
         var drop = Engine.FindWithTag(Tags.HelPos);

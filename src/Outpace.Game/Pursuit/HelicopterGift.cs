@@ -4,7 +4,7 @@ using Outpace.Engine.Physics;
 
 namespace Outpace.Game.Pursuit;
 
-/// <summary>The drop point: the first time the helicopter flies through it, a coin falls from it.</summary>
+/// <summary>The drop point: the first time the helicopter flies through it, a coin (readied with the scene) falls from it.</summary>
 public sealed class HelicopterGift : Component
 {
     public Template? coinPrefab;
@@ -14,7 +14,12 @@ public sealed class HelicopterGift : Component
 
     public bool isGift;
 
-    protected override void OnStart() => isGift = false;
+    protected override void OnStart()
+    {
+        isGift = false;
+        if (coinPrefab is not null)
+            Engine.PoolOf(coinPrefab).Prewarm(1);
+    }
 
     protected override void OnTriggerEnter(Collider other) => OnEntered(other.GameObject);
 
@@ -23,7 +28,7 @@ public sealed class HelicopterGift : Component
         if (!other.CompareTag(Tags.Helicopter) || isGift || coinPrefab is null)
             return;
         var at = other.Transform.Position;
-        Engine.Spawn(coinPrefab, new Vector3(at.X, spawnHeight, at.Z), Quaternion.Identity);
+        Engine.PoolOf(coinPrefab).Take(new Vector3(at.X, spawnHeight, at.Z), Quaternion.Identity);
         isGift = true;
     }
 }

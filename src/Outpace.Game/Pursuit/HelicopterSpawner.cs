@@ -6,7 +6,8 @@ namespace Outpace.Game.Pursuit;
 
 /// <summary>
 /// Creates the run's one helicopter some seconds after the scene starts, on the approach line that runs
-/// through <see cref="target"/> along the template's forward axis.
+/// through <see cref="target"/> along the template's forward axis. It is built with the scene and only woken
+/// then, so its arrival in the middle of a chase allocates nothing.
 /// </summary>
 public sealed class HelicopterSpawner : Component
 {
@@ -25,7 +26,12 @@ public sealed class HelicopterSpawner : Component
 
     public bool hasSpawned;
 
-    protected override void OnStart() => StartRoutine(SpawnLater());
+    protected override void OnStart()
+    {
+        if (helicopterPrefab is not null)
+            Engine.PoolOf(helicopterPrefab).Prewarm(1);
+        StartRoutine(SpawnLater());
+    }
 
     public void SpawnHelicopter()
     {
@@ -34,7 +40,7 @@ public sealed class HelicopterSpawner : Component
         var forward = Vector3.Transform(Vector3.UnitZ, helicopterPrefab.Rotation);
         if (StartPoint(forward, target.Position, Transform.Position, spawnDistance, spawnHeight) is not { } start)
             return;
-        var helicopter = Engine.Spawn(helicopterPrefab, start, Quaternion.Identity);
+        var helicopter = Engine.PoolOf(helicopterPrefab).Take(start, Quaternion.Identity);
         if (helicopter.GetComponent<HelicopterController>() is { } controller)
             controller.target = target;
         hasSpawned = true;

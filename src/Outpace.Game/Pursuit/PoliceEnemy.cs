@@ -10,11 +10,13 @@ namespace Outpace.Game.Pursuit;
 /// A police car: each physics step it drives along its own heading at a speed set by the player's top
 /// speed and turns about the vertical towards the player's car; gravity and the ground keep it on the
 /// terrain. Contacts, a dead stop and
-/// losing the player decide when it goes.
+/// losing the player decide when it goes. Its blast and its bonus drop come from the engine's pools.
 /// </summary>
-public sealed class PoliceEnemy : Component
+public sealed class PoliceEnemy : Component, IReusable
 {
-    private readonly List<GameObject> enemies = [];
+    // Sized for a full pack up front: the first bonus drop of each car would otherwise grow it.
+    private readonly List<GameObject> enemies = new(64);
+    private int fullHealth;
 
     /// <summary>Cruising speed in units per second; replaced every physics step from the player's top speed.</summary>
     public float speed = 30f;
@@ -49,6 +51,9 @@ public sealed class PoliceEnemy : Component
     /// <summary>Least seconds between two bonus drops, across all police cars.</summary>
     public float bonusSpawnDelay = 5f;
 
+    /// <summary>Blasts and bonus pick-ups readied with the first police car, for the wrecks of a busy chase.</summary>
+    public int spareEffects = 8;
+
     /// <summary>Engine time of the last bonus drop by any police car; outlives cars and scene loads.</summary>
     public float lastBonusSpawnTime
     {
@@ -62,6 +67,22 @@ public sealed class PoliceEnemy : Component
         target = Engine.FindWithTag(Tags.Player);
         carController = target?.GetComponent<CarController>();
         deathCoun = Engine.FindWithTag(Tags.DeathPolice)?.GetComponent<DeathCount>();
+        speedcar = carController?.PoliceReferenceSpeed ?? 0f;
+        fullHealth = health;
+        if (explosionPrefab is not null)
+            Engine.PoolOf(explosionPrefab).Prewarm(spareEffects);
+        if (bonusPrefab is not null)
+            Engine.PoolOf(bonusPrefab).Prewarm(spareEffects);
+    }
+
+    /// <summary>A car taken again from its pool chases as a new one: full health, not halted, after the player as it is now.</summary>
+    public void OnReuse()
+    {
+        health = fullHealth;
+        isStopped = false;
+        stopTimeLeft = 0f;
+        target = Engine.FindWithTag(Tags.Player);
+        carController = target?.GetComponent<CarController>();
         speedcar = carController?.PoliceReferenceSpeed ?? 0f;
     }
 
@@ -135,7 +156,7 @@ public sealed class PoliceEnemy : Component
         if (GameObject.IsDestroying || GameObject.IsDestroyed)
             return;
         if (explosionPrefab is not null)
-            Engine.Spawn(explosionPrefab, Transform.Position, Transform.Rotation);
+            Engine.PoolOf(explosionPrefab).Take(Transform.Position, Transform.Rotation);
         deathCoun?.GoDeath();
         var clock = Engine.ClassWide.Of<PoliceBonusClock>();
         if (clock.IsDue(Engine.Random.Value, bonusSpawnChance, Clock.Time, bonusSpawnDelay))
@@ -152,7 +173,7 @@ public sealed class PoliceEnemy : Component
             var picked = enemies[Engine.Random.Range(0, enemies.Count)];
             if (picked.GetComponent<PoliceEnemy>() is not null && bonusPrefab is not null)
             {
-                Engine.Spawn(bonusPrefab, picked.Transform.Position, Quaternion.Identity);
+                Engine.PoolOf(bonusPrefab).Take(picked.Transform.Position, Quaternion.Identity);
                 clock.lastBonusSpawnTime = Clock.Time;
             }
         }

@@ -6,7 +6,8 @@ namespace Outpace.Game.Pursuit;
 
 /// <summary>
 /// Keeps the police around the player's car: a target count that grows by one every interval once the run
-/// has started, topped up every frame with new cars on a ring round the player.
+/// has started, topped up every frame with new cars on a ring round the player. Cars come from the engine's
+/// pools and go back there when wrecked or left behind, so a long chase builds no new ones.
 /// </summary>
 public sealed class SpawnPolice : Component
 {
@@ -37,6 +38,9 @@ public sealed class SpawnPolice : Component
 
     public int LimitEnemies = 5;
 
+    /// <summary>Copies of each police car readied when the scene starts.</summary>
+    public int prewarm = 4;
+
     /// <summary>Absolute height of new cars where no ground is found under them.</summary>
     public float enemyHeight = 2f;
 
@@ -57,6 +61,7 @@ public sealed class SpawnPolice : Component
         playerTransform = Engine.FindWithTag(Tags.Player)?.Transform;
         CanvasGame = Engine.FindWithTag(Tags.Game);
         ui = CanvasGame?.GetComponent<MobileControlUI>();
+        Prewarm();
         Report();
     }
 
@@ -64,7 +69,8 @@ public sealed class SpawnPolice : Component
     {
         if (ui is null || !ui.isPressedFirst || playerTransform is null || enemyPrefabs.Length == 0)
             return;
-        enemies.RemoveAll(static e => e.IsDestroyed);
+        // A wrecked car is back in its pool (switched off) at the end of its frame.
+        enemies.RemoveAll(static e => e.IsDestroyed || !e.ActiveSelf);
         timespawn += Clock.DeltaTime;
         if (timespawn >= timemax)
         {
@@ -108,7 +114,13 @@ public sealed class SpawnPolice : Component
                 break;
             position = PoliceSpawnRing.Place(player, Engine.Random.InsideUnitSphere, spawnDistance, enemyHeight);
         }
-        enemies.Add(Engine.Spawn(prefab, position, Quaternion.Identity));
+        enemies.Add(Engine.PoolOf(prefab).Take(position, Quaternion.Identity));
+    }
+
+    private void Prewarm()
+    {
+        for (int i = 0; i < enemyPrefabs.Length; i++)
+            Engine.PoolOf(enemyPrefabs[i]).Prewarm(prewarm);
     }
 
     private float? GroundBelow(Vector3 at, float playerHeight)

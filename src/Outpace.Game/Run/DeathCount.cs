@@ -1,4 +1,4 @@
-using System.Globalization;
+using Outpace.Engine.UI;
 using Outpace.Engine.Core;
 using Label = Outpace.Engine.UI.Text;
 
@@ -7,6 +7,9 @@ namespace Outpace.Game.Run;
 /// <summary>Counts the police cars destroyed in this run; sits on the object tagged "DeathPolice".</summary>
 public sealed class DeathCount : Component
 {
+    // A chase wrecks police cars in bursts; their count's texts are made up front.
+    private readonly CountTexts texts = new(512);
+
     public int deathCount;
 
     public Label? DeathText;
@@ -27,7 +30,7 @@ public sealed class DeathCount : Component
     private void Show()
     {
         if (DeathText is not null)
-            DeathText.Content = deathCount.ToString(CultureInfo.InvariantCulture);
+            DeathText.Content = texts.Of(deathCount);
         Engine.Summary.Set(RunSummaryKeys.Destroyed, deathCount);
     }
 }

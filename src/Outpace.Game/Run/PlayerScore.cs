@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Outpace.Engine.Core;
+using Outpace.Engine.UI;
 using Outpace.Game.Vehicle;
 using Label = Outpace.Engine.UI.Text;
 
@@ -33,6 +34,9 @@ public sealed class PlayerScore : Component
     /// <summary>The wallet: the stored balance plus everything earned so far.</summary>
     public int coins;
     public Label? coinsText;
+
+    // Coins are paid every second or so: the texts of the wallet's next values are made up front.
+    private readonly CountTexts coinTexts = new(2048);
 
     /// <summary>The "Earned coins" line of the busted panel.</summary>
     public Label? totalcoin;
@@ -85,7 +89,7 @@ public sealed class PlayerScore : Component
     public void UpdateCoinUI()
     {
         if (coinsText is not null)
-            coinsText.Content = coins.ToString(CultureInfo.InvariantCulture);
+            coinsText.Content = coinTexts.Of(coins);
         Engine.Summary.Set(RunSummaryKeys.Wallet, coins);
         Engine.Summary.Set(RunSummaryKeys.Earned, totalCoins);
     }

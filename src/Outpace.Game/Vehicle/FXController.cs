@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Rendering;
@@ -8,10 +7,13 @@ namespace Outpace.Game.Vehicle;
 /// <summary>
 /// The scene's tyre effects: one smoke particle system that every slipping wheel puffs from, and a pool
 /// of skid trails. A trail leaves its wheel when the slip ends, fades on the ground for its trail time,
-/// then goes back to the pool; the pool only grows when every trail is in use.
+/// then goes back to the pool; the pool only grows when every trail is in use. The fading trails are kept
+/// in a reused list rather than one routine each, so a wheel ending its slip allocates nothing.
 /// </summary>
 public sealed class FXController : Singleton<FXController>
 {
+    private readonly List<(TrailRenderer Trail, float FreeAt)> fading = new(32);
+
     public ParticleSystem? AsphaltSmokeParticles { get; set; }
 
     /// <summary>The recipe of one skid trail: an object carrying a <see cref="TrailRenderer"/>.</summary>
@@ -21,6 +23,9 @@ public sealed class FXController : Singleton<FXController>
     public Transform? TrailsHolder { get; set; }
 
     public Queue<TrailRenderer> FreeTrails { get; } = new();
+
+    /// <summary>Trails made when the scene starts, enough for a car skidding on and off, so that a drive never makes one.</summary>
+    public int prewarmTrails;
 
     /// <summary>The water plane: a wheel under it neither smokes nor marks the ground.</summary>
     public Transform? Water { get; set; }
@@ -32,26 +37,53 @@ public sealed class FXController : Singleton<FXController>
     public TrailRenderer GetTrail(Vector3 startPos)
     {
         if (!FreeTrails.TryDequeue(out var trail))
-        {
-            var template = TrailRef ?? throw new InvalidOperationException("FXController needs a trail template");
-            var copy = Engine.Spawn(template, startPos, Quaternion.Identity, TrailsHolder);
-            trail = copy.GetComponentInChildren<TrailRenderer>(includeInactive: true)
-                ?? throw new InvalidOperationException($"the trail template \"{template.Name}\" has no trail renderer");
-        }
+            trail = MakeTrail(startPos);
         trail.Transform.Position = startPos;
         trail.GameObject.SetActive(true);
         return trail;
     }
 
-    /// <summary>Leaves the mark on the ground until it has faded, then returns the trail to the pool.</summary>
-    public IEnumerator WaitVisibleTrail(TrailRenderer trail)
+    /// <summary>Leaves the mark on the ground until it has faded; then the trail goes back to the pool.</summary>
+    public void SetFreeTrail(TrailRenderer trail)
     {
         trail.Transform.SetParent(TrailsHolder);
-        yield return Wait.Seconds(trail.Time);
-        trail.Clear();
-        trail.GameObject.SetActive(false);
-        FreeTrails.Enqueue(trail);
+        fading.Add((trail, Clock.Time + trail.Time));
     }
 
-    public void SetFreeTrail(TrailRenderer trail) => StartRoutine(WaitVisibleTrail(trail));
+    protected override void OnStart()
+    {
+        for (int i = FreeTrails.Count; i < prewarmTrails; i++)
+        {
+            var trail = MakeTrail(Vector3.Zero);
+            trail.GameObject.SetActive(false);
+            FreeTrails.Enqueue(trail);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        float now = Clock.Time;
+        int kept = 0;
+        for (int i = 0; i < fading.Count; i++)
+        {
+            var (trail, freeAt) = fading[i];
+            if (freeAt > now)
+            {
+                fading[kept++] = fading[i];
+                continue;
+            }
+            trail.Clear();
+            trail.GameObject.SetActive(false);
+            FreeTrails.Enqueue(trail);
+        }
+        fading.RemoveRange(kept, fading.Count - kept);
+    }
+
+    private TrailRenderer MakeTrail(Vector3 startPos)
+    {
+        var template = TrailRef ?? throw new InvalidOperationException("FXController needs a trail template");
+        var copy = Engine.Spawn(template, startPos, Quaternion.Identity, TrailsHolder);
+        return copy.GetComponentInChildren<TrailRenderer>(includeInactive: true)
+            ?? throw new InvalidOperationException($"the trail template \"{template.Name}\" has no trail renderer");
+    }
 }

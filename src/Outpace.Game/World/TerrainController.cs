@@ -11,10 +11,11 @@ namespace Outpace.Game.World;
 /// tiles around the player's tile, 3 × 3 around each followed object. Tiles that leave every square are
 /// switched off and come back unchanged; switched-off tiles beyond <see cref="destroyDistance"/> are destroyed
 /// at the next change. Everything lives under one level root, "Level", which <see cref="PlayerZero"/> may move.
-/// Tile work happens only in frames where a centre tile changes; the ground of the ring of tiles just outside
-/// the player's square is built ahead on worker threads, into the lists of destroyed tiles where there are
-/// any, and a tile still enters the world in the frame the square reaches it (building it there if a worker is late), so
-/// the world is the same whatever the threads do.
+/// Tile work happens only in frames where a centre tile changes. The ground, collider heights and props of the
+/// ring of tiles just outside the player's square are worked out ahead on worker threads whenever the square
+/// moves; a tile enters the world in the frame the square reaches it, taking what its worker made (waiting
+/// for a worker that is late), so the world is the same whatever the threads do. The props, lists and meshes
+/// of tiles that went away are kept for the next tiles.
 /// </summary>
 public sealed class TerrainController : Component
 {
@@ -57,12 +58,9 @@ public sealed class TerrainController : Component
     private readonly Dictionary<TileCoord, TerrainTileJob> aheadJobs = [];
     private readonly Stack<TerrainTileJob> idleJobs = [];
     private readonly List<TileCoord> staleJobs = [];
-    // Jobs given up on while a worker was still on them; they go back to the idle ones once finished.
-    private readonly List<TerrainTileJob> lateJobs = [];
-
-    // How long a frame waits for a worker that has a tile in hand before building the ground itself: the
-    // ground is the same either way, so this only bounds the frame when the machine has set the worker aside.
-    private static readonly TimeSpan LateWorkerWait = TimeSpan.FromMilliseconds(1);
+    // Props of tiles that went away, by placeable index, switched off under the spares object for the next tiles.
+    private Stack<GameObject>[] spareProps = [];
+    private GameObject? spares;
     private TileCoord[] centerTiles = [];
     private TileCoord[] previousCenterTiles = [];
     private bool havePreviousCenterTiles;
@@ -357,21 +355,25 @@ public sealed class TerrainController : Component
         }
         else
         {
-            required.Add(CreateTile(x, z));
+            var created = CreateTile(x, z);
+            created.SetActive(true);
+            required.Add(created);
         }
     }
 
+    /// <summary>Makes tile (x, z) switched off, from the ground and props its job worked out (waiting for the job if it is late).</summary>
     private GameObject CreateTile(int x, int z)
     {
         var template = terrainTilePrefab ?? throw new InvalidOperationException("the terrain has no tile template");
-        var level = Level!.Transform;
-        var local = new Vector3(terrainSize.X * x, terrainSize.Y, terrainSize.Z * z);
-        // Spawned at its final pose, so its collider answers queries there from the start.
-        var tile = Engine.Spawn(template, level.TransformPoint(local), level.Rotation, level);
-        tile.Transform.LocalPosition = local;
+        var coord = new TileCoord(x, z);
+        // Made under the switched-off spares and switched off itself, so it enters physics and drawing only when switched on, at its final pose.
+        var tile = Engine.Spawn(template, Vector3.Zero, Quaternion.Identity, Spares.Transform);
+        tile.SetActive(false);
+        tile.Transform.SetParent(Level!.Transform, keepWorldPose: false);
+        tile.Transform.LocalPosition = new Vector3(terrainSize.X * x, terrainSize.Y, terrainSize.Z * z);
         tile.Transform.LocalRotation = Quaternion.Identity;
         tile.Name = string.Create(CultureInfo.InvariantCulture, $"{TrimEnd(tile.Name, "(Clone)")} [{x} , {z}]");
-        terrainTiles[new TileCoord(x, z)] = tile;
+        terrainTiles[coord] = tile;
         TilesCreated++;
 
         var mesh = tile.GetComponent<GenerateMesh>() ?? throw new InvalidOperationException($"the tile template \"{template.Name}\" has no {nameof(GenerateMesh)}");
@@ -382,39 +384,66 @@ public sealed class TerrainController : Component
         mesh.NoiseOffset = NoiseOffset(x, z);
         if (spareBuffers.TryPop(out var buffers))
             mesh.UseBuffers(buffers);
-        // The ground was asked for ahead. The tile enters the world in the frame the player's square reaches
-        // it, whatever the threads do: with the worker's ground, or (a worker set aside by a busy machine)
-        // with ground built here, which is the same.
-        if (aheadJobs.Remove(new TileCoord(x, z), out var job))
+        if (!aheadJobs.Remove(coord, out var job))
+            job = StartJob(coord);
+        job.Wait();
+        var placement = PlacementOf(x, z);
+        if (job.Recipe != mesh.Recipe || job.Placement != placement)
         {
-            if (!job.Wait(LateWorkerWait))
-            {
-                lateJobs.Add(job);
-                mesh.Generate();
-            }
-            else
-            {
-                if (job.Recipe == mesh.Recipe)
-                    mesh.Apply(ref job.Data);
-                else
-                    mesh.Generate();
-                idleJobs.Push(job);
-            }
+            // Asked for with values changed since: built again, here if no worker takes it at once.
+            job.Start(coord, mesh.Recipe, placement);
+            job.Wait();
         }
-        else
+        // Props stand only on terrain with a collider, as a ray from above would find it.
+        if (tile.GetComponent<PlaceObjects>() is { } props && tile.CompareTag(Tags.Terrain) && tile.GetComponent<MeshCollider>() is not null)
         {
-            mesh.Generate();
+            props.TerrainController = this;
+            props.Place(job.Data.Props);
         }
-
-        Engine.Random.InitState(unchecked(seed + 100 * x + z));
-        var placement = tile.GetComponent<PlaceObjects>();
-        if (placement is not null)
-        {
-            placement.TerrainController = this;
-            placement.Place();
-        }
+        mesh.Apply(ref job.Data);
+        idleJobs.Push(job);
+        // The shared generator is reseeded after each tile, as when placement drew from it, so a run's later draws stay as they were.
         RandomizeInitState();
         return tile;
+    }
+
+    /// <summary>A placeable object for a tile: a spare one of that index, or a new copy made switched off.</summary>
+    internal GameObject TakeProp(int index)
+    {
+        if (index < spareProps.Length && spareProps[index].TryPop(out var prop))
+            return prop;
+        return Engine.Spawn(placeableObjects[index], Vector3.Zero, Quaternion.Identity, Spares.Transform);
+    }
+
+    /// <summary>Takes back a prop of a tile that is going away; it waits switched off for another tile.</summary>
+    internal void ReturnProp(int index, GameObject prop)
+    {
+        if (spareProps.Length != placeableObjects.Length)
+        {
+            var pools = new Stack<GameObject>[placeableObjects.Length];
+            for (int i = 0; i < pools.Length; i++)
+                pools[i] = i < spareProps.Length ? spareProps[i] : new Stack<GameObject>();
+            spareProps = pools;
+        }
+        prop.Transform.SetParent(Spares.Transform, keepWorldPose: false);
+        spareProps[index].Push(prop);
+    }
+
+    /// <summary>A switched-off object beside the controller that holds spare props and tiles being made.</summary>
+    private GameObject Spares
+    {
+        get
+        {
+            if (spares is null || spares.IsDestroyed)
+            {
+                spares = Engine.CreateObject("Spares");
+                spares.SetActive(false);
+                spares.Transform.SetParent(Transform, keepWorldPose: false);
+                for (int i = 0; i < spareProps.Length; i++)
+                    spareProps[i].Clear();
+            }
+            return spares;
+        }
     }
 
     /// <summary>
@@ -434,14 +463,6 @@ public sealed class TerrainController : Component
                 BuildAhead(new TileCoord(playerTile.X + r, playerTile.Z + d));
             }
         }
-        for (int i = lateJobs.Count - 1; i >= 0; i--)
-        {
-            if (lateJobs[i].IsDone)
-            {
-                idleJobs.Push(lateJobs[i]);
-                lateJobs.RemoveAt(i);
-            }
-        }
         staleJobs.Clear();
         foreach (var (coord, job) in aheadJobs)
         {
@@ -455,14 +476,26 @@ public sealed class TerrainController : Component
         }
     }
 
-    /// <summary>Starts building tile <paramref name="coord"/>'s ground on a worker, unless the tile exists or is already on its way.</summary>
+    /// <summary>Starts building tile <paramref name="coord"/>'s ground and props on a worker, unless the tile exists or is already on its way.</summary>
     private void BuildAhead(TileCoord coord)
     {
         if (terrainTiles.ContainsKey(coord) || aheadJobs.ContainsKey(coord))
             return;
+        aheadJobs.Add(coord, StartJob(coord));
+    }
+
+    private TerrainTileJob StartJob(TileCoord coord)
+    {
         var job = idleJobs.Count > 0 ? idleJobs.Pop() : new TerrainTileJob(new TerrainTileData());
-        job.Start(coord, RecipeOf(coord.X, coord.Z));
-        aheadJobs.Add(coord, job);
+        job.Start(coord, RecipeOf(coord.X, coord.Z), PlacementOf(coord.X, coord.Z));
+        return job;
+    }
+
+    /// <summary>What tile (x, z)'s props are placed from: its seed, the object counts and footprints, and the water's height over the tile.</summary>
+    private PropPlacementRecipe PlacementOf(int x, int z)
+    {
+        float waterHeight = water is null ? float.NegativeInfinity : water.LocalPosition.Y - terrainSize.Y;
+        return new PropPlacementRecipe(unchecked(seed + 100 * x + z), minObjectsPerTile, maxObjectsPerTile, placeableObjectSizes, waterHeight);
     }
 
     /// <summary>What tile (x, z)'s mesh component will be given: the values <see cref="CreateTile"/> sets and the heights the engine-wide switch picks.</summary>
@@ -491,6 +524,7 @@ public sealed class TerrainController : Component
     {
         if (tile.GetComponent<TerrainMeshComponent>() is { } mesh)
             spareBuffers.Push(mesh.ReleaseBuffers());
+        tile.GetComponent<PlaceObjects>()?.Release();
     }
 
     /// <summary>Gives the shared generator a fresh state again after a seeded stretch.</summary>

@@ -92,7 +92,19 @@ public abstract class TerrainMeshComponent : Component
             renderer.FarDistance = FarDistance;
         }
         if (GetComponent<MeshCollider>() is { } collider)
-            collider.Mesh = Mesh;
+        {
+            // The heights come with the ground, so the collider need not find the grid in the mesh again.
+            if (data.CellsX > 0 && data.CellsZ > 0)
+            {
+                var size = TerrainSize;
+                var cell = new Vector2(size.X / data.CellsX, size.Z / data.CellsZ);
+                collider.SetHeightGrid(data.Heights, data.CellsX, data.CellsZ, cell, new Vector3(-size.X / 2f, 0f, -size.Z / 2f), mainDiagonal: true, Mesh);
+            }
+            else
+            {
+                collider.Mesh = Mesh;
+            }
+        }
     }
 
     /// <summary>

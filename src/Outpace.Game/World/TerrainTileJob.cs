@@ -1,7 +1,7 @@
 namespace Outpace.Game.World;
 
 /// <summary>
-/// One tile's ground built on a worker thread: the recipe is fixed when the tile is asked for and the
+/// One tile's ground and props built on a worker thread: the recipes are fixed when the tile is asked for and the
 /// lists are the job's own until the main thread takes them, so nothing is shared while it runs. A job no
 /// worker has picked up yet when the tile is needed is built by the waiting thread itself. Jobs are
 /// reused, so asking for a tile allocates nothing once enough of them exist.
@@ -22,15 +22,18 @@ internal sealed class TerrainTileJob : IThreadPoolWorkItem
 
     public TerrainTileRecipe Recipe { get; private set; }
 
+    public PropPlacementRecipe Placement { get; private set; }
+
     /// <summary>The lists being built; the main thread swaps them for a tile's old ones once <see cref="Wait()"/> returns.</summary>
     public TerrainTileData Data;
 
     public bool IsDone => Volatile.Read(ref state) == Finished;
 
-    public void Start(TileCoord coord, in TerrainTileRecipe recipe)
+    public void Start(TileCoord coord, in TerrainTileRecipe recipe, in PropPlacementRecipe placement)
     {
         Coord = coord;
         Recipe = recipe;
+        Placement = placement;
         failure = null;
         done.Reset();
         Volatile.Write(ref state, Queued);
@@ -73,6 +76,7 @@ internal sealed class TerrainTileJob : IThreadPoolWorkItem
         try
         {
             Data.Build(Recipe);
+            Data.Place(Placement, Recipe.TerrainSize);
         }
         catch (Exception e)
         {

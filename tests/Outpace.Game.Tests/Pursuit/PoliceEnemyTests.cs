@@ -76,6 +76,37 @@ public sealed class PoliceEnemyTests : IDisposable
     }
 
     [Fact]
+    public void ACarTakenAgainFromItsPool_ChasesAsANewOne_NothingOfItsWreckLeftOver()
+    {
+        var pool = world.Engine.PoolOf(world.Police);
+        var police = pool.Take(new Vector3(0f, 0f, -20f), Quaternion.Identity).GetComponent<PoliceEnemy>()!;
+        world.Step();
+        police.health = 1;
+        police.OnContact(world.Engine.CreateObject("Wall"), began: true);
+        police.isStopped = true;
+        police.stopTimeLeft = 0.7f;
+        police.Damage();
+        world.Step();
+        Assert.False(police.GameObject.ActiveSelf);
+        Assert.Equal(1, world.Deaths.deathCount);
+
+        var again = pool.Take(new Vector3(0f, 0f, -100f), Quaternion.Identity).GetComponent<PoliceEnemy>()!;
+        var fresh = world.SpawnPolice(new Vector3(50f, 0f, -100f));
+        Assert.Same(police, again);
+        Assert.Equal((3, false, 0f), (again.health, again.isStopped, again.stopTimeLeft));
+        world.Step();
+
+        Assert.Equal(fresh.rb!.Velocity.Length(), again.rb!.Velocity.Length(), 3);
+        Assert.Equal(60f, again.rb.Velocity.Length(), 2);
+        again.Damage();
+        world.Step();
+        // Each wreck had its own blast, and both came from the blasts' pool.
+        Assert.Equal(2, world.Count("Explosion"));
+        Assert.Equal(2, world.Deaths.deathCount);
+        Assert.Equal(1, pool.Made);
+    }
+
+    [Fact]
     public void HaltedCar_StandsStillBeforeItGoes()
     {
         var police = world.SpawnPolice(new Vector3(0f, 0f, -20f));

@@ -75,6 +75,53 @@ public sealed class PursuitContentTests : IDisposable
     }
 
     [Fact]
+    public void PooledPoliceCars_TakenAndWreckedWithBlastsAndBonusDrops_AllocateNothingOnceThePoolsAreWarm()
+    {
+        var ground = world.Engine.CreateObject("Ground");
+        ground.Tag = Tags.Terrain;
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(2000f, 1f, 2000f);
+        // Something for the pick-ups to reach; the fixture's car has no wheels to drive (and would throw each step).
+        world.Car.Enabled = false;
+        world.Player.Transform.Position = new Vector3(0f, 1f, 0f);
+        world.Player.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4f);
+        var cars = new List<GameObject>(6);
+        long allocated = 0;
+        // The frames in between are the physics world's business; what is counted is the taking and the wrecking.
+        void Chase()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 6; i++)
+            {
+                var template = templates.PoliceCars[i % templates.PoliceCars.Count];
+                cars.Add(world.Engine.PoolOf(template).Take(new Vector3(-60f + 25f * i, 1f, -150f), Quaternion.Identity));
+            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            world.Run(0.5f);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < cars.Count; i++)
+            {
+                var police = cars[i].GetComponent<PoliceEnemy>()!;
+                // Every wreck may drop a bonus: the drops' pool is used too.
+                police.bonusSpawnDelay = 0f;
+                police.bonusSpawnChance = 1f;
+                police.Damage();
+            }
+            cars.Clear();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // The blasts burn out and the pick-ups reach the car, and all go back to their pools.
+            world.Run(4f);
+        }
+        Chase();
+        Chase();
+        allocated = 0;
+        Chase();
+
+        Assert.Equal((18, 0L), (world.Deaths.deathCount, allocated));
+        Assert.Equal(0, world.Count(Tags.Explosion) + world.Count(Tags.Enemy) + world.Count(Tags.Bonus));
+    }
+
+    [Fact]
     public void Explosion_BangsAndClearsItselfAway()
     {
         var explosion = world.Engine.Spawn(templates.Explosion, Vector3.Zero, Quaternion.Identity);

@@ -76,6 +76,31 @@ public sealed class SpawnPoliceTests : IDisposable
     }
 
     [Fact]
+    public void WreckedCarsGoBackToTheirPools_AndTheirReplacementsComeFromThere_SoAChaseBuildsNoNewCar()
+    {
+        spawner.prewarm = 3;
+        controls.CheckPress();
+        engine.Step(0.02f);
+        var pools = spawner.enemyPrefabs.Select(engine.PoolOf).ToArray();
+        Assert.All(pools, pool => Assert.Equal(3, pool.Made));
+        var seen = new HashSet<GameObject>(Police());
+
+        for (int round = 0; round < 5; round++)
+        {
+            DestroySome(3);
+            engine.Step(0.02f);
+            Assert.Empty(Police());
+            engine.Step(0.02f);
+            Assert.Equal(3, Police().Count);
+            seen.UnionWith(Police());
+        }
+
+        Assert.All(pools, pool => Assert.Equal(3, pool.Made));
+        Assert.InRange(seen.Count, 3, 6);
+        Assert.Equal(3, engine.Summary["police"]);
+    }
+
+    [Fact]
     public void IntervalSwitchesAtTheLimitAndFiveMore_AndNeverGoesBack()
     {
         controls.CheckPress();

@@ -143,6 +143,96 @@ public sealed class PlaceObjectsTests
         }
     }
 
+    [Fact]
+    public void PropsOfADestroyedTile_StandOnTheNextNewTiles_AndNoneIsDestroyed()
+    {
+        using var world = FlatWorld(c =>
+        {
+            c.placeableObjects = [Crate("Crate", 0.2f)];
+            c.placeableObjectSizes = [new Vector3(0.2f, 0.3f, 0.2f)];
+            c.minObjectsPerTile = 4;
+            c.maxObjectsPerTile = 5;
+            c.destroyDistance = 50f;
+        });
+        world.Step();
+        var leaving = Placed(world.Tile(-1, 0));
+        Assert.Equal(4, leaving.Count);
+
+        // Column -1 goes off, then beyond 50 units and is destroyed; the columns after it get its props.
+        world.MovePlayerTo(40f, 0f);
+        world.MovePlayerTo(60f, 0f);
+        world.MovePlayerTo(80f, 0f);
+
+        Assert.All(leaving, p => Assert.False(p.IsDestroyed));
+        var standing = world.Controller.TerrainTiles.Values.SelectMany(Placed).ToHashSet();
+        Assert.All(leaving, p => Assert.Contains(p, standing));
+        Assert.All(leaving, p => Assert.True(p.ActiveInHierarchy == p.Transform.Parent!.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void ATilesProps_DoNotDependOnWhatStandsOverItWhenItIsMade()
+    {
+        string Describe(bool blocker)
+        {
+            using var world = new TerrainWorld(c =>
+            {
+                c.seed = 9;
+                c.radiusToRender = 1;
+                c.terrainSize = new Vector3(20f, 4f, 20f);
+                c.placeableObjects = [Crate("Rock", 0.5f)];
+                c.placeableObjectSizes = [new Vector3(0.5f, 0.3f, 0.5f)];
+                c.minObjectsPerTile = 10;
+                c.maxObjectsPerTile = 11;
+            }, addToScene: (_, engine) =>
+            {
+                if (!blocker)
+                    return;
+                // A wide slab over tile (2, 0), where the next border crossing builds: a car parked in the air, say.
+                var slab = engine.CreateObject("Slab");
+                slab.Transform.Position = new Vector3(40f, 9f, 0f);
+                slab.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+            }, tile: CollidingTile);
+            world.Water.Position = new Vector3(0f, -100f, 0f);
+            world.Step();
+            world.MovePlayerTo(20f, 0f);
+            return string.Join(";", Placed(world.Tile(2, 0)).Select(o => $"{o.Transform.LocalPosition}{o.Transform.LocalRotation}"));
+        }
+
+        var open = Describe(blocker: false);
+        Assert.NotEmpty(open);
+        Assert.Equal(open, Describe(blocker: true));
+    }
+
+    [Theory]
+    // Two footprints of half size 1 × 1: side by side with a gap, touching corners turned, and overlapping.
+    [InlineData(2.1f, 0f, 0f, 1)]
+    [InlineData(1.9f, 0f, 0f, 0)]
+    [InlineData(2.3f, 0f, 45f, 0)]
+    [InlineData(2.5f, 0f, 10f, 1)]
+    [InlineData(2.0f, 2.0f, 45f, 1)]
+    public void ASecondFootprint_IsKeptOnlyWhenItOverlapsNoEarlierOne(float dx, float dz, float turn, int keptSecond)
+    {
+        var footprints = new[] { new Vector3(1f, 0.3f, 1f) };
+        var first = new PlacedProp(0, Vector3.Zero, Quaternion.Identity);
+        var placed = new List<PlacedProp> { first };
+        bool overlaps = PropLayout.Overlaps(placed, footprints, 0, dx, dz, Rotations.AngleAxis(turn, Vector3.UnitY));
+        Assert.Equal(keptSecond == 0, overlaps);
+    }
+
+    [Theory]
+    // One cell of 2 × 2 centred on the origin, corners (0,0) 0, (1,0) 1, (0,1) 2, (1,1) 0: the split along the
+    // (0,0)–(1,1) diagonal, as the tile's mesh and collider have it, gives each half its own plane.
+    [InlineData(-0.5f, 0.5f, 1.0f)]
+    [InlineData(0.5f, -0.5f, 0.5f)]
+    [InlineData(-1f, 1f, 2f)]
+    [InlineData(1f, -1f, 1f)]
+    [InlineData(0f, 0f, 0f)]
+    public void GroundHeight_FollowsTheCellsTwoTriangles(float x, float z, float expected)
+    {
+        float[] heights = [0f, 1f, 2f, 0f];
+        Assert.Equal(expected, PropLayout.GroundHeight(heights, 1, 1, new Vector3(2f, 1f, 2f), x, z), 4);
+    }
+
     private static Template CollidingTile { get; } = new("Tile", root =>
     {
         root.Tag = Tags.Terrain;

@@ -39,7 +39,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Nightshade", Price = 250, MaxSpeed = 170f, ChaseSpeed = 150f, Lives = 4, CoinPerSecond1 = 1f, CoinPerSecond2 = 3f,
+            Name = "Nightshade", Price = 250, MaxSpeed = 170f, ChaseSpeed = 150f, Lives = 5, CoinPerSecond1 = 1f, CoinPerSecond2 = 3f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0x6B2FA8), Trim = Color.FromHex(0x141414), Length = 4.4f, Width = 1.85f, BodyHeight = 0.5f,
@@ -145,7 +145,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Champion", Price = 2600, MaxSpeed = 250f, ChaseSpeed = 150f, Lives = 7, CoinPerSecond1 = 5f, CoinPerSecond2 = 9f,
+            Name = "Champion", Price = 2600, MaxSpeed = 250f, ChaseSpeed = 150f, Lives = 8, CoinPerSecond1 = 5f, CoinPerSecond2 = 9f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0xD4AF37), Trim = Color.FromHex(0x151515), Length = 4.6f, Width = 2.05f, Clearance = 0.18f,

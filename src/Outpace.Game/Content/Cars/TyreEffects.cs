@@ -26,6 +26,8 @@ public static class TyreEffects
         var fx = root.AddComponent<FXController>();
         fx.AsphaltSmokeParticles = smoke;
         fx.TrailsHolder = engine.CreateObject("TrailsHolder", root.Transform).Transform;
+        // Four wheels skidding on and off, each mark fading for six seconds.
+        fx.prewarmTrails = 16;
         fx.TrailRef = new Template("Skid", trail =>
         {
             var renderer = trail.AddComponent<TrailRenderer>();

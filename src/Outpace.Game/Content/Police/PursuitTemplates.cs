@@ -154,11 +154,13 @@ public sealed class PursuitTemplates
     {
         root.Tag = Tags.Bonus;
         root.AddComponent<Bonus>();
+        // The body first: a trigger switched on before it would join the world as a static one, only to move
+        // onto the body a moment later, each time a pooled pick-up is taken.
+        var rb = root.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Radius = 1.5f;
         trigger.IsTrigger = true;
-        var rb = root.AddComponent<Rigidbody>();
-        rb.IsKinematic = true;
         var gemObject = root.Engine.CreateObject("Gem", root.Transform);
         var renderer = gemObject.AddComponent<MeshRenderer>();
         renderer.Mesh = gem;
@@ -184,10 +186,10 @@ public sealed class PursuitTemplates
         var controller = root.AddComponent<HelicopterController>();
         controller.speed = 28f;
         root.AddComponent<MeshRenderer>().Mesh = helicopterBody;
+        root.AddComponent<Rigidbody>().IsKinematic = true;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Radius = 3f;
         trigger.IsTrigger = true;
-        root.AddComponent<Rigidbody>().IsKinematic = true;
         Rotor(engine, root, "MainRotor", mainRotor, PoliceModels.MainRotorHub, Vector3.UnitY, 1080f);
         Rotor(engine, root, "TailRotor", tailRotor, PoliceModels.TailRotorHub, Vector3.UnitX, 1800f);
         var chop = root.AddComponent<AudioSource>();
