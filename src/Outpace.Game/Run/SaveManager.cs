@@ -79,7 +79,10 @@ public sealed class SaveManager : Component
             return;
         }
         values[key] = value;
-        writer!.Submit(values);
+        if (writer is not null)
+            writer.Submit(values);
+        else
+            file.Write(values);    // the engine is ending and the writer has stopped: no frame waits on this
     }
 
     /// <summary>Waits until every value saved so far is on disk (or its write failed and was reported).</summary>
