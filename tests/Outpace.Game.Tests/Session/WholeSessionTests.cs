@@ -22,14 +22,14 @@ public class WholeSessionTests
             """{"at": 2.5, "click": "SelectNextMap"}""",
             """{"at": 3.0, "click": "BuyButton"}""",
             """{"at": 3.5, "click": "SelectButton"}""",
-            // One tap of gas starts the run; the idle car is caught well within a minute and a half.
+            // One tap of gas starts the run; the idle car (five lives) is caught well within two minutes.
             """{"at": 6.0, "key": "W", "down": true}""",
             """{"at": 6.5, "key": "W", "down": false}""",
-            """{"at": 100.0, "click": "RewardedAd"}""",
-            """{"at": 106.0, "click": "CloseAd"}""",
-            """{"at": 107.0, "click": "BustedMainMenu"}"""));
+            """{"at": 140.0, "click": "RewardedAd"}""",
+            """{"at": 146.0, "click": "CloseAd"}""",
+            """{"at": 147.0, "click": "BustedMainMenu"}"""));
 
-        var played = app.Run("--headless", "--scene", "MainMenu", "--seconds", "109", "--input", session, "--dump-ui", "--summary", "--seed", "7");
+        var played = app.Run("--headless", "--scene", "MainMenu", "--seconds", "149", "--input", session, "--dump-ui", "--summary", "--seed", "7");
 
         Assert.True(played.ExitCode == 0, played.ToString());
         Assert.Equal("MainMenu", played.Summary.GetProperty("scene").GetString());
