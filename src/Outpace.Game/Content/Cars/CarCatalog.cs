@@ -65,7 +65,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Viper", Price = 550, MaxSpeed = 195f, ChaseSpeed = 150f, Lives = 6, CoinPerSecond1 = 2f, CoinPerSecond2 = 4f,
+            Name = "Viper", Price = 550, MaxSpeed = 195f, ChaseSpeed = 150f, Lives = 7, CoinPerSecond1 = 2f, CoinPerSecond2 = 4f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0x7ED321), Trim = Color.FromHex(0x1A1A1A), Length = 4.3f, Width = 1.9f, Clearance = 0.22f,
