@@ -457,9 +457,11 @@ public sealed class TerrainController : Component
             tile.SetActive(false);
             // Without ground yet the collider made no grid of its own.
             tile.GetComponent<MeshCollider>()?.PrepareHeightGrid(cellsX, cellsZ);
+            tile.GetComponent<PlaceObjects>()?.Reserve(maxObjectsPerTile);
             tile.Transform.SetParent(Spares.Transform, keepWorldPose: false);
             spareTiles.Push(tile);
         }
+        terrainTiles.EnsureCapacity(spareTilesAtLoad);
         while (spareBuffers.Count < spareTilesAtLoad)
             spareBuffers.Push(TerrainTileBuffers.Empty());
         // A tile tries for minObjectsPerTile up to one fewer than maxObjectsPerTile props, each of any placeable index alike.
