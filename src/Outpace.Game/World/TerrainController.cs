@@ -438,27 +438,19 @@ public sealed class TerrainController : Component
     }
 
     /// <summary>
-    /// Makes the spare tiles, lists, meshes and props that <see cref="spareTilesAtLoad"/> asks for. Each is
-    /// switched on once, far below the world, so that what its components and colliders make the first time
-    /// they enter the world (bodies, shapes, height buffers) is made now and kept for the run.
+    /// Makes the spare tiles (with room for their height grids and props), lists, meshes and props that
+    /// <see cref="spareTilesAtLoad"/> asks for, so that the tiles of a run are taken rather than made.
     /// </summary>
     private void PrepareSpares()
     {
         if (terrainTilePrefab is not { } template || spareTilesAtLoad <= 0)
             return;
-        var warmUp = Engine.CreateObject("Spares warm-up");
-        warmUp.Transform.Position = new Vector3(0f, -10000f, 0f);
         var (cellsX, cellsZ) = TerrainDraft.Segments(terrainSize, cellSize);
         while (spareTiles.Count < spareTilesAtLoad)
         {
             var tile = NewTile(template);
-            tile.Transform.SetParent(warmUp.Transform, keepWorldPose: false);
-            tile.SetActive(true);
-            tile.SetActive(false);
-            // Without ground yet the collider made no grid of its own.
             tile.GetComponent<MeshCollider>()?.PrepareHeightGrid(cellsX, cellsZ);
             tile.GetComponent<PlaceObjects>()?.Reserve(maxObjectsPerTile);
-            tile.Transform.SetParent(Spares.Transform, keepWorldPose: false);
             spareTiles.Push(tile);
         }
         terrainTiles.EnsureCapacity(spareTilesAtLoad);
@@ -470,12 +462,8 @@ public sealed class TerrainController : Component
         for (int index = 0; index < placeableObjects.Length; index++)
         {
             for (int n = index < spareProps.Length ? spareProps[index].Count : 0; n < perIndex; n++)
-            {
-                var prop = Engine.Spawn(placeableObjects[index], Vector3.Zero, Quaternion.Identity, warmUp.Transform);
-                ReturnProp(index, prop);
-            }
+                ReturnProp(index, Engine.Spawn(placeableObjects[index], Vector3.Zero, Quaternion.Identity, Spares.Transform));
         }
-        Engine.Destroy(warmUp);
     }
 
     /// <summary>A placeable object for a tile: a spare one of that index, or a new copy made switched off.</summary>
