@@ -119,6 +119,8 @@ public sealed class TerrainController : Component
         noiseRange = usePerlinNoise || shared.NoisePixels is null
             ? new Vector2(256f, 256f)
             : new Vector2(shared.NoisePixels.Length, shared.NoisePixels[0].Length);
+        // While the scene loads, not in its first frame.
+        PrepareSpares();
     }
 
     protected override void OnStart()
@@ -172,7 +174,6 @@ public sealed class TerrainController : Component
         Engine.Random.InitState(seed);
         startOffset = DrawStartOffset(Engine.Random, noiseRange);
         RandomizeInitState();
-        PrepareSpares();
     }
 
     /// <summary>Removes the world: the followed objects leave the level root, which goes with every tile under it.</summary>
