@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Outpace.Engine.Physics;
@@ -71,6 +72,7 @@ internal static class JitterCapacity
         Grow(world, "inactivateIslands", SpareIslands);
         Grow(world.DynamicTree, "movedProxies", FreeTreeNodes);
         PrepareIslandSearch();
+        PrepareNarrowPhase();
         // Made on the first contact between two bodies' shapes, which may come in the middle of a chase.
         RuntimeHelpers.RunClassConstructor(typeof(CollisionManifold).TypeHandle);
     }
@@ -89,6 +91,16 @@ internal static class JitterCapacity
                 field.SetValue(null, Activator.CreateInstance(field.FieldType));
             Grow(helper, name, SpareIslands);
         }
+    }
+
+    /// <summary>
+    /// The narrow phase keeps the polytope it searches overlaps with per thread and makes it on that thread's
+    /// first overlap test: it is made here, on the thread that steps the world, by one test of two spheres.
+    /// </summary>
+    private static void PrepareNarrowPhase()
+    {
+        var sphere = SupportPrimitives.CreateSphere(1f);
+        NarrowPhase.MprEpa(sphere, sphere, JQuaternion.Identity, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
     }
 
     /// <summary>Calls EnsureCapacity on a private collection of Jitter's (an instance's, or a type's static one).</summary>
