@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -95,12 +96,13 @@ internal static class JitterCapacity
 
     /// <summary>
     /// The narrow phase keeps the polytope it searches overlaps with per thread and makes it on that thread's
-    /// first overlap test: it is made here, on the thread that steps the world, by one test of two spheres.
+    /// first deep overlap (two spheres never need it): it is made here, on the thread that steps the world, by one
+    /// test of two boxes half inside each other.
     /// </summary>
     private static void PrepareNarrowPhase()
     {
-        var sphere = SupportPrimitives.CreateSphere(1f);
-        NarrowPhase.MprEpa(sphere, sphere, JQuaternion.Identity, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
+        var box = new BoxShape(1f);
+        NarrowPhase.MprEpa(box, box, JQuaternion.Identity, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
     }
 
     /// <summary>Calls EnsureCapacity on a private collection of Jitter's (an instance's, or a type's static one).</summary>

@@ -9,9 +9,10 @@ namespace Outpace.Game.Pursuit;
 /// Makes its object blink once the player's car or an enemy has entered its trigger: the renderer goes off
 /// for half of <see cref="blinkDuration"/> and on for the other half, over and over. Later entries change
 /// nothing. With <see cref="blinkCycles"/> above 0 the blinking stops after that many cycles, and the
-/// object is destroyed <see cref="destroyDelay"/> seconds later; with 0 it blinks as long as it lives.
+/// object is destroyed <see cref="destroyDelay"/> seconds later; with 0 it blinks as long as it lives. A part of
+/// a pooled copy (a cone of a course piece) is switched off instead, and comes back whole when the copy is reused.
 /// </summary>
-public sealed class ObjectScript : Component
+public sealed class ObjectScript : Component, IReusable
 {
     public float blinkDuration = 0.5f;
     public float destroyDelay = 0.5f;
@@ -50,6 +51,28 @@ public sealed class ObjectScript : Component
                 isBlinking = false;
         }
         yield return Wait.Seconds(destroyDelay);
-        Engine.Destroy(GameObject);
+        if (InPooledCopy())
+            GameObject.SetActive(false);
+        else
+            Engine.Destroy(GameObject);
+    }
+
+    public void OnReuse()
+    {
+        isBlinking = false;
+        var renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        if (renderer is not null)
+            renderer.Enabled = true;
+        GameObject.SetActive(true);
+    }
+
+    private bool InPooledCopy()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.IsPooled)
+                return true;
+        }
+        return false;
     }
 }
