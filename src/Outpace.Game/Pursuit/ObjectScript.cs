@@ -1,4 +1,3 @@
-using System.Collections;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
@@ -21,12 +20,56 @@ public sealed class ObjectScript : Component, IReusable
     /// <summary>Off-and-on cycles before the blinking ends; 0 blinks for ever.</summary>
     public int blinkCycles;
 
+    // Where the blinking is: the renderer off, on, or the blinking over and the object about to go. Kept in
+    // fields and stepped each frame rather than run as a routine, which would allocate at every touch and wait.
+    private BlinkPhase phase;
+    private float phaseEndsAt;
+    private int cycles;
+    private MeshRenderer? shown;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (isBlinking || !IsToucher(other))
             return;
         isBlinking = true;
-        StartRoutine(Blink());
+        shown = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        cycles = 0;
+        Enter(BlinkPhase.Off, blinkDuration * 0.5f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (phase == BlinkPhase.None || Clock.Time < phaseEndsAt)
+            return;
+        switch (phase)
+        {
+            case BlinkPhase.Off:
+                Enter(BlinkPhase.On, blinkDuration * 0.5f);
+                break;
+            case BlinkPhase.On:
+                if (blinkCycles > 0 && ++cycles >= blinkCycles)
+                    isBlinking = false;
+                if (isBlinking)
+                    Enter(BlinkPhase.Off, blinkDuration * 0.5f);
+                else
+                    Enter(BlinkPhase.Leaving, destroyDelay);
+                break;
+            default:
+                phase = BlinkPhase.None;
+                if (InPooledCopy())
+                    GameObject.SetActive(false);
+                else
+                    Engine.Destroy(GameObject);
+                break;
+        }
+    }
+
+    private void Enter(BlinkPhase next, float seconds)
+    {
+        phase = next;
+        phaseEndsAt = Clock.Time + seconds;
+        if (shown is not null && next != BlinkPhase.Leaving)
+            shown.Enabled = next == BlinkPhase.On;
     }
 
     private static bool IsToucher(Collider other)
@@ -35,34 +78,13 @@ public sealed class ObjectScript : Component, IReusable
         return body.CompareTag(Tags.Player) || body.CompareTag(Tags.Enemy) || other.CompareTag(Tags.Player) || other.CompareTag(Tags.Enemy);
     }
 
-    private IEnumerator Blink()
-    {
-        var renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(includeInactive: true);
-        int cycles = 0;
-        while (isBlinking)
-        {
-            if (renderer is not null)
-                renderer.Enabled = false;
-            yield return Wait.Seconds(blinkDuration * 0.5f);
-            if (renderer is not null)
-                renderer.Enabled = true;
-            yield return Wait.Seconds(blinkDuration * 0.5f);
-            if (blinkCycles > 0 && ++cycles >= blinkCycles)
-                isBlinking = false;
-        }
-        yield return Wait.Seconds(destroyDelay);
-        if (InPooledCopy())
-            GameObject.SetActive(false);
-        else
-            Engine.Destroy(GameObject);
-    }
-
     public void OnReuse()
     {
         isBlinking = false;
-        var renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(includeInactive: true);
-        if (renderer is not null)
-            renderer.Enabled = true;
+        phase = BlinkPhase.None;
+        shown ??= GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        if (shown is not null)
+            shown.Enabled = true;
         GameObject.SetActive(true);
     }
 
@@ -74,5 +96,13 @@ public sealed class ObjectScript : Component, IReusable
                 return true;
         }
         return false;
+    }
+
+    private enum BlinkPhase
+    {
+        None,
+        Off,
+        On,
+        Leaving,
     }
 }
