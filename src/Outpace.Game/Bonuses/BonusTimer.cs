@@ -20,7 +20,8 @@ public sealed class BonusTimer : Component
     /// <summary>Seconds a shield or nitro lasts, whatever the offer window.</summary>
     public const float EffectSeconds = 5f;
 
-    private readonly List<Bonus> pickups = [];
+    // Room for every pick-up a chase leaves about, so that clearing them never grows it mid-frame.
+    private readonly List<Bonus> pickups = new(32);
     private readonly List<GameObject> police = [];
     private string?[] countdownTexts = [];
     private string? reportedState;
