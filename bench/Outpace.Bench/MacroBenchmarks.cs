@@ -17,6 +17,7 @@ public static class MacroBenchmarks
         ["generators"] = GeneratorsMacro.Run,
         ["voxel-drive"] = VoxelDriveMacro.Run,
         ["game"] = GameMacro.Run,
+        ["save"] = SaveMacro.Run,
         ["startup"] = StartupMacro.Run,
         ["window"] = WindowMacro.Run,
     };

@@ -98,6 +98,7 @@ internal sealed class RunReplay
         var settings = engine.Preferences.Snapshot();
         if (engine.DataFolder is { } folder)
         {
+            SaveManager.FlushPending(engine);
             var saved = new SaveFile(folder.FileIn(SaveManager.FileName), SaveManager.Codec, engine.Log, engine.Storage).Read();
             foreach (var key in saved.Keys.Order(StringComparer.Ordinal))
                 settings.Add(new ReplaySetting(ReplaySettingKind.Saved, key, 0, saved[key]));

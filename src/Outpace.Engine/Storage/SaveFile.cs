@@ -26,14 +26,26 @@ public sealed class SaveFile(string path, SaveDataCodec codec, Log log, StorageH
 
     public bool Exists => File.Exists(Path);
 
+    /// <summary>Told of each file this instance reads or writes, on the thread doing it, so tests can see where disk work happens.</summary>
+    public Action<string>? DiskAccess { get; init; }
+
     /// <summary>The stored values; empty when there is no file, or it and its previous copy cannot be read.</summary>
     public Dictionary<string, float> Read()
     {
+        TryRead(out var values);
+        return values;
+    }
+
+    /// <summary>
+    /// Reads the stored values as <see cref="Read"/> does; false when the file exists but cannot be opened now
+    /// (locked, no permission): then the values it holds are not known, and it must not be replaced.
+    /// </summary>
+    public bool TryRead(out Dictionary<string, float> values)
+    {
         var main = ReadOne(Path);
-        if (main.Values is { } values)
-            return values;
-        if (main.Damage is not { } damage)
-            return [];
+        values = main.Values ?? [];
+        if (main.Values is not null || main.Damage is not { } damage)
+            return !main.Unreadable;
 
         var backup = ReadOne(BackupPath);
         if (backup.Values is null)
@@ -41,13 +53,14 @@ public sealed class SaveFile(string path, SaveDataCodec codec, Log log, StorageH
             CorruptFile.MoveAside(Path, damage, log);
             if (backup.Damage is { } backupDamage)
                 CorruptFile.MoveAside(BackupPath, backupDamage, log);
-            return [];
+            return true;
         }
         var kept = CorruptFile.MoveAside(Path, damage, log, $"went back to the previous copy {BackupPath}");
         // Put the previous copy back in place so later reads find a good file; the copy itself stays as the backup.
         if (kept is not null)
             TryWrite(Path, backup.Content!);
-        return backup.Values;
+        values = backup.Values;
+        return true;
     }
 
     /// <summary>Replaces the file with <paramref name="values"/>; false (logged once until a write succeeds) if it could not be written.</summary>
@@ -55,11 +68,7 @@ public sealed class SaveFile(string path, SaveDataCodec codec, Log log, StorageH
     {
         var previous = ReadOne(Path);
         if (previous.Unreadable)
-        {
-            // The values it holds were not read, so writing now would lose them.
-            health.WriteFailed(Path, new IOException("it exists but cannot be read, so it is not replaced"));
-            return false;
-        }
+            return RefuseUnread();
         if (previous.Damage is { } damage)
             CorruptFile.MoveAside(Path, damage, log, "wrote a fresh file");
         else if (previous.Values is not null && !TryWrite(BackupPath, previous.Content!))
@@ -67,8 +76,16 @@ public sealed class SaveFile(string path, SaveDataCodec codec, Log log, StorageH
         return TryWrite(Path, codec.Encode(values));
     }
 
+    /// <summary>Reports, as <see cref="Write"/> does, that the file is not replaced: the values it holds were not read, so writing now would lose them.</summary>
+    public bool RefuseUnread()
+    {
+        health.WriteFailed(Path, new IOException("it exists but cannot be read, so it is not replaced"));
+        return false;
+    }
+
     private bool TryWrite(string path, byte[] content)
     {
+        DiskAccess?.Invoke("write " + path);
         try
         {
             AtomicFile.WriteAllBytes(path, content);
@@ -85,6 +102,7 @@ public sealed class SaveFile(string path, SaveDataCodec codec, Log log, StorageH
     /// <summary>One file's values, or why it is damaged; neither when it is absent or cannot be opened now (then marked unreadable).</summary>
     private Stored ReadOne(string path)
     {
+        DiskAccess?.Invoke("read " + path);
         byte[] content;
         try
         {

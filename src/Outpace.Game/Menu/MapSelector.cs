@@ -126,7 +126,7 @@ public sealed class MapSelector : Component
             preferences.SetInt(CurrentMapKey, index);
             float best = SaveManager.Instance(Engine).GetFloat(BestTimeKey(index));
             if (MapPrice is not null)
-                MapPrice.Content = RunTime.BestTimeText(best);
+                MapPrice.Content = best == 0f ? MainMenu.NoBestTime : RunTime.BestTimeText(best);
             preferences.Save();
         }
         else

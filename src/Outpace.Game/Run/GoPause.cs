@@ -86,6 +86,8 @@ public sealed class GoPause : Component
                 playerScore.LoadBestTime();
                 playerScore.LoadCoins();
                 playerScore.SaveCoins();
+                // A paused player may leave from here; nothing of the run waits on the writer.
+                SaveManager.Instance(Engine).Flush();
                 SetText(time, "Time: " + playerScore.timerText?.Content);
             }
             SetText(EnemyDestroyedPause, EnemyDestroyedText());
@@ -142,6 +144,8 @@ public sealed class GoPause : Component
             playerScore.SaveBestTime();
             playerScore.LoadCoins();
             playerScore.SaveCoins();
+            // The run is over: its coins and time are on disk before the panel shows.
+            SaveManager.Instance(Engine).Flush();
             SetText(bustedtime, "Your time: " + playerScore.timerText?.Content);
         }
         SetText(DeathCars, EnemyDestroyedText());

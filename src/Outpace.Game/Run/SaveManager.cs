@@ -5,8 +5,10 @@ namespace Outpace.Game.Run;
 
 /// <summary>
 /// The save file of named floats (the wallet and the best time of each map). One instance lives for the
-/// whole application; a later one, brought by another scene, removes its own object. Nothing is cached:
-/// every read decodes the file and every write replaces it, so the file is always the truth.
+/// whole application; a later one, brought by another scene, removes its own object. The file is read once, at
+/// first use, and the values in memory are the truth from then on; a save hands them to a writer thread, so
+/// the frame that pays a coin does no disk work. Pending writes are waited for wherever they must not be lost:
+/// a scene load, the window losing the focus, the end of a run (<see cref="Flush"/>) and the engine's end.
 /// </summary>
 public sealed class SaveManager : Component
 {
@@ -22,10 +24,18 @@ public sealed class SaveManager : Component
     /// <summary>Full path of the save file.</summary>
     public string filePath = "";
 
+    /// <summary>Told of each file the save path reads or writes, on the thread doing it (tests watch where disk work happens).</summary>
+    public Action<string>? diskAccess;
+
     private SaveFile? file;
+    private SaveFileWriter? writer;
+
+    // The values of the file at filePath, once read; while that file cannot be opened they are not known.
+    private readonly Dictionary<string, float> stored = new(StringComparer.Ordinal);
+    private bool storedKnown;
 
     // Without a data folder (tests, tools) the values live as long as this instance.
-    private SaveData memory = new();
+    private readonly SaveData memory = new();
 
     /// <summary>
     /// The application's one live instance. A scene that reads or writes the save file carries a SaveManager;
@@ -43,23 +53,40 @@ public sealed class SaveManager : Component
         return holder.Instance;
     }
 
+    /// <summary>Waits for the live instance's pending writes, if there is one; call it before reading the file from disk.</summary>
+    public static void FlushPending(GameEngine engine) => engine.ClassWide.Of<InstanceHolder>().Instance?.Flush();
+
     /// <summary>
     /// The stored value, or 0 when the file or the key is absent or the value is not a finite number: an edited
     /// or damaged file's NaN would otherwise never be beaten as a best time, and an infinity fills the wallet.
     /// </summary>
     public float GetFloat(string key) =>
-        Load().floatValues.TryGetValue(key, out float value) && float.IsFinite(value) ? value : 0f;
+        Values().TryGetValue(key, out float value) && float.IsFinite(value) ? value : 0f;
 
-    /// <summary>Stores one value, keeping every other key, and rewrites the file at once.</summary>
+    /// <summary>Stores one value, keeping every other key; the file follows on the writer thread.</summary>
     public void SaveFloat(string key, float value)
     {
-        var data = Load();
-        data.floatValues[key] = value;
-        if (File is { } file)
-            file.Write(data.floatValues);
+        var values = Values();
+        if (file is null)
+        {
+            values[key] = value;
+            return;
+        }
+        if (!storedKnown)
+        {
+            // Writing what little is known would replace values that could not be read.
+            file.RefuseUnread();
+            return;
+        }
+        values[key] = value;
+        if (writer is not null)
+            writer.Submit(values);
         else
-            memory = data;
+            file.Write(values);    // the engine is ending and the writer has stopped: no frame waits on this
     }
+
+    /// <summary>Waits until every value saved so far is on disk (or its write failed and was reported).</summary>
+    public void Flush() => writer?.Flush();
 
     protected override void OnCreate()
     {
@@ -68,6 +95,7 @@ public sealed class SaveManager : Component
         {
             holder.Instance = this;
             Engine.KeepAcrossLoads(GameObject);
+            Engine.Scenes.SceneLoaded += FlushOnLoad;
         }
         else
         {
@@ -76,23 +104,58 @@ public sealed class SaveManager : Component
         filePath = DefaultPath;
     }
 
-    private string DefaultPath => Engine.DataFolder?.FileIn(FileName) ?? "";
+    // What the writer thread reported reaches the log and the storage health here, on the game's thread.
+    protected override void OnFrame() => writer?.DeliverReports();
 
-    private SaveFile? File
+    protected override void OnApplicationFocus(bool focused)
     {
-        get
-        {
-            if (filePath.Length == 0)
-                filePath = DefaultPath;
-            if (filePath.Length == 0)
-                return null;
-            if (file is null || file.Path != filePath)
-                file = new SaveFile(filePath, Codec, Engine.Log, Engine.Storage);
-            return file;
-        }
+        // A player who leaves the window may not come back to quit properly.
+        if (!focused)
+            Flush();
     }
 
-    private SaveData Load() => File is { } stored ? new SaveData { floatValues = stored.Read() } : memory;
+    protected override void OnDestroy()
+    {
+        Engine.Scenes.SceneLoaded -= FlushOnLoad;
+        writer?.Dispose();
+        writer = null;
+    }
+
+    private void FlushOnLoad(Scene scene) => Flush();
+
+    private string DefaultPath => Engine.DataFolder?.FileIn(FileName) ?? "";
+
+    /// <summary>The values in memory: the file's (read at first use), or this instance's own without a data folder.</summary>
+    private Dictionary<string, float> Values()
+    {
+        if (filePath.Length == 0)
+            filePath = DefaultPath;
+        if (filePath.Length == 0)
+            return memory.floatValues;
+        if (file is null || file.Path != filePath)
+            Open();
+        else if (!storedKnown)
+            Read();
+        return stored;
+    }
+
+    private void Open()
+    {
+        // Whatever was saved to the previous file lands there before this one is read.
+        writer?.Dispose();
+        file = new SaveFile(filePath, Codec, Engine.Log, Engine.Storage) { DiskAccess = diskAccess };
+        writer = new SaveFileWriter(filePath, Codec, Engine.Log, Engine.Storage, diskAccess);
+        Read();
+    }
+
+    // Read again at each use while the file cannot be opened, as a locked file may open later.
+    private void Read()
+    {
+        storedKnown = file!.TryRead(out var values);
+        stored.Clear();
+        foreach (var (key, value) in values)
+            stored[key] = value;
+    }
 
     /// <summary>What the save file holds: every stored value by key.</summary>
     public sealed class SaveData

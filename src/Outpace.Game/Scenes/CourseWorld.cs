@@ -48,9 +48,10 @@ public static class CourseWorld
         spawner.enemyPrefab = CoursePieces.Chaser();
         // A wave every fourteen seconds, one chaser larger each time, on a disc far wider than the deck: most of
         // a wave drops into the void, the rest hunt for the eight seconds a chaser lives. Closer or faster
-        // waves bust a new player in the first half minute.
+        // waves bust a new player in the first half minute; a wider disc (60 m) let a car parked at the start
+        // outlast one that drives.
         spawner.spawnTime = 14f;
-        spawner.spawnRadius = 60f;
+        spawner.spawnRadius = 40f;
         return level;
     }
 }

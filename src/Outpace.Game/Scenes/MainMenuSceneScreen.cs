@@ -166,7 +166,8 @@ internal static class MainMenuSceneScreen
         var card = Panel(garage.Transform, "CarStats", Pin.TopLeft, new Vector2(Left, 350f), new Vector2(ColumnWidth, 330f), Shade).Transform;
         var speed = StatRow(card, "Speed", "SPEED", 0, 260f);
         var steering = StatRow(card, "Steering", "STEERING", 1, 35f);
-        var hp = StatRow(card, "Hp", "HIT POINTS", 2, 6f);
+        // The bar's end is the sturdiest car's lives, so every car's bar stands apart from the others.
+        var hp = StatRow(card, "Hp", "HIT POINTS", 2, CarCatalog.Cars.Max(c => c.Lives));
         var hpText = Label(card, "CarHp", Pin.TopLeft, new Vector2(ColumnWidth - 70f, 30f + 2 * 72f), new Vector2(50f, 56f), "0", 42f, Ink, Align.Right);
         Label(card, "DriveCaption", Pin.TopLeft, new Vector2(32f, 30f + 3 * 72f), new Vector2(230f, 56f), "DRIVE", 34f, Muted, Align.Left);
         var drive = Label(card, "DriveType", Pin.TopLeft, new Vector2(260f, 30f + 3 * 72f), new Vector2(300f, 56f), "", 42f, Ink, Align.Left);

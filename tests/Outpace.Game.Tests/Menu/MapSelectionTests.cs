@@ -13,7 +13,7 @@ public class MapSelectionTests
     [Theory]
     [InlineData(125.7f, "Best Time: 02:05")]
     [InlineData(59.99f, "Best Time: 00:59")]
-    [InlineData(0f, "Best Time: 00:00")]
+    [InlineData(0f, "Best Time: --:--")]
     public void AnOwnedMap_ShowsItsBestTime(float best, string shown)
     {
         using var menu = OnMaps(engine => SaveManager.Instance(engine).SaveFloat("bestTime_0", best));
@@ -43,7 +43,7 @@ public class MapSelectionTests
         Assert.Equal(left, menu.Wallet.coins);
         Assert.Equal(left, menu.Data.Saved()["Coins"]);
         Assert.Equal(bought, menu.CanClick("START"));
-        Assert.Equal(bought ? "Best Time: 00:00" : "Price: 300", menu.Label("MapPrice"));
+        Assert.Equal(bought ? "Best Time: --:--" : "Price: 300", menu.Label("MapPrice"));
         Assert.Equal(bought ? 1 : 0, menu.Engine.Preferences.GetInt(MapSelector.SelectedMapKey));
     }
 

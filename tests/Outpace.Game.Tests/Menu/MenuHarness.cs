@@ -27,6 +27,7 @@ internal sealed class MenuHarness : IDisposable
                 Problems.Add(line);
         };
         Engine.UseDataFolder(Data.Folder);
+        Data.SavingEngine = Engine;
         GameScenes.Register(Engine.Scenes);
         before?.Invoke(Engine);
         // The music is composed in the background from the first frame; a player reaches the menu's buttons

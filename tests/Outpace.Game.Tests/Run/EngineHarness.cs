@@ -11,7 +11,10 @@ internal sealed class EngineHarness : IDisposable
     {
         Engine = new GameEngine(new Log(toStandardError: false));
         if (data is not null)
+        {
             Engine.UseDataFolder(data.Folder);
+            data.SavingEngine = Engine;
+        }
         Engine.Scenes.Register(sceneName, build);
         Engine.Scenes.LoadNow(sceneName);
     }

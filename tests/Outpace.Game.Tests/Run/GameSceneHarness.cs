@@ -27,6 +27,7 @@ internal sealed class GameSceneHarness : IDisposable
         Engine = new GameEngine(new Log(toStandardError: false));
         Engine.Log.Written += (_, line) => LogLines.Add(line);
         Engine.UseDataFolder(data.Folder);
+        data.SavingEngine = Engine;
         Engine.Random.InitState(1234);
         Engine.Scenes.Register("MainMenu", static (_, _) => { });
         Engine.Scenes.Register(map.SceneName, (_, engine) => GameScene.Build(engine, map));

@@ -343,4 +343,32 @@ public class RunFlowTests
         Assert.NotNull(run.Engine.FindWithTag("Player"));
         Assert.StartsWith(run.Engine.Find<CarSpawner>()!.carPrefabs[0].Name, run.Car.Name, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("busted")]
+    [InlineData("pause")]
+    public void TheRunsCoinsAndTime_AreOnDiskWhenItsPanelShows_EvenOnASlowDisk(string panel)
+    {
+        using var run = new GameSceneHarness();
+        int game = Environment.CurrentManagedThreadId;
+        // Each write takes long enough that reading the file without waiting for the writer finds the old one.
+        SaveManager.Instance(run.Engine).diskAccess = access =>
+        {
+            if (Environment.CurrentManagedThreadId != game && access.StartsWith("write ", StringComparison.Ordinal))
+                Thread.Sleep(100);
+        };
+        run.PressGas();
+        run.Seconds(12f);
+        Assert.True(run.Score.totalCoins > 0, "no coins were paid");
+
+        if (panel == "busted")
+            run.Flow.Busted();
+        else
+            run.Flow.Pause();
+
+        Assert.True(run.IsShown(panel));
+        var onDisk = SaveManager.Codec.Decode(File.ReadAllBytes(run.Data.SavePath));
+        Assert.Equal(run.Score.coins, onDisk["Coins"]);
+        Assert.Equal(run.Score.seconds + 60 * run.Score.minutes, onDisk["bestTime_0"]);
+    }
 }

@@ -1,3 +1,4 @@
+using Outpace.Engine.Core;
 using Outpace.Engine.Storage;
 using Outpace.Game.Run;
 
@@ -17,9 +18,16 @@ internal sealed class TempDataFolder : IDisposable
 
     public string SavePath => Folder.FileIn("saveData.dat");
 
-    /// <summary>What the save file holds now, decoded the way the game reads it.</summary>
-    public Dictionary<string, float> Saved() =>
-        File.Exists(SavePath) ? SaveManager.Codec.Decode(File.ReadAllBytes(SavePath)) : [];
+    /// <summary>The engine that saves into this folder: <see cref="Saved"/> waits for its pending writes first.</summary>
+    public GameEngine? SavingEngine { get; set; }
+
+    /// <summary>What the save file holds now, decoded the way the game reads it, once the saves made so far are written.</summary>
+    public Dictionary<string, float> Saved()
+    {
+        if (SavingEngine is not null)
+            SaveManager.FlushPending(SavingEngine);
+        return File.Exists(SavePath) ? SaveManager.Codec.Decode(File.ReadAllBytes(SavePath)) : [];
+    }
 
     public void Dispose()
     {

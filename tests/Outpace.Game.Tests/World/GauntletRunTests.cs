@@ -1,6 +1,9 @@
 using System.Numerics;
+using Outpace.Engine.Core;
 using Outpace.Game.Content.Maps;
+using Outpace.Game.Content.Worlds;
 using Outpace.Game.Pursuit;
+using Outpace.Game.Run;
 using Outpace.Game.Tests.App;
 using Outpace.Game.Tests.Run;
 using Outpace.Game.World;
@@ -31,6 +34,27 @@ public class GauntletRunTests
         var chaser = run.Engine.Find<CarAIController>();
         Assert.NotNull(chaser);
         Assert.Same(run.Car.Transform, chaser.target);
+    }
+
+    /// <summary>Everything on the course that costs a life says what it is when it hits: none is a bare "OBSTACLE", and a chaser is no police car.</summary>
+    [Fact]
+    public void EveryHazardOfTheCourse_NamesItselfInTheHitNotice()
+    {
+        using var engine = new GameEngine(new Log(toStandardError: false));
+        engine.Scenes.Register("Pieces", (_, e) =>
+        {
+            float z = 0f;
+            foreach (var piece in CoursePieces.All())
+                e.Spawn(piece.prefab, new Vector3(0f, 0f, z += 50f), Quaternion.Identity);
+            e.Spawn(CoursePieces.Chaser(), new Vector3(0f, 0f, -50f), Quaternion.Identity);
+        });
+        engine.Scenes.LoadNow("Pieces");
+        var hazards = new List<GameObject>();
+        engine.FindAllWithTag(Tags.Obstacle, hazards);
+        engine.FindAllWithTag(Tags.Enemy, hazards);
+
+        var causes = hazards.Select(HitCause.Of).ToHashSet();
+        Assert.Equal(["CHASER", "CRATE", "HAMMER", "SWEEPER"], causes.Order());
     }
 
     [Fact]

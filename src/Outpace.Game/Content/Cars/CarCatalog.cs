@@ -65,7 +65,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Viper", Price = 550, MaxSpeed = 195f, ChaseSpeed = 150f, Lives = 5, CoinPerSecond1 = 2f, CoinPerSecond2 = 4f,
+            Name = "Viper", Price = 550, MaxSpeed = 195f, ChaseSpeed = 150f, Lives = 7, CoinPerSecond1 = 2f, CoinPerSecond2 = 4f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0x7ED321), Trim = Color.FromHex(0x1A1A1A), Length = 4.3f, Width = 1.9f, Clearance = 0.22f,
@@ -117,7 +117,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Nova", Price = 1750, MaxSpeed = 230f, ChaseSpeed = 150f, Lives = 7, CoinPerSecond1 = 4f, CoinPerSecond2 = 7f,
+            Name = "Nova", Price = 1750, MaxSpeed = 230f, ChaseSpeed = 150f, Lives = 8, CoinPerSecond1 = 4f, CoinPerSecond2 = 7f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0xE83E8C), Trim = Color.FromHex(0x222222), Length = 4.5f, Width = 2f, Clearance = 0.2f,
@@ -131,7 +131,7 @@ public static class CarCatalog
         },
         new()
         {
-            Name = "Titan", Price = 2200, MaxSpeed = 175f, ChaseSpeed = 150f, Lives = 5, CoinPerSecond1 = 4f, CoinPerSecond2 = 8f,
+            Name = "Titan", Price = 2200, MaxSpeed = 175f, ChaseSpeed = 150f, Lives = 6, CoinPerSecond1 = 4f, CoinPerSecond2 = 8f,
             Look = new CarLook
             {
                 Paint = Color.FromHex(0x5B6B2F), Trim = Color.FromHex(0x2B2B2B), Length = 5.2f, Width = 2.2f, Clearance = 0.5f,

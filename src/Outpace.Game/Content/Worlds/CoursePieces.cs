@@ -3,6 +3,7 @@ using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
 using Outpace.Engine.Rendering;
 using Outpace.Game.Pursuit;
+using Outpace.Game.Run;
 using Outpace.Game.World;
 using Outpace.Game.World.Props;
 
@@ -88,6 +89,7 @@ public static class CoursePieces
         return new Template("Chaser", root =>
         {
             root.Tag = Tags.Enemy;
+            root.AddComponent<HitCause>().Cause = "CHASER";
             var renderer = root.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = material;
@@ -139,6 +141,7 @@ public static class CoursePieces
         var box = bar.AddComponent<BoxCollider>();
         box.Size = new Vector3(SweeperLength, 0.6f, 0.6f);
         bar.Tag = Tags.Obstacle;
+        bar.AddComponent<HitCause>().Cause = "SWEEPER";
         AddCones(root, look, layout, 2);
     }
 
@@ -191,6 +194,7 @@ public static class CoursePieces
             var box = crate.AddComponent<BoxCollider>();
             box.Size = new Vector3(1.8f, 1.8f, 1.8f);
             crate.Tag = Tags.Obstacle;
+            crate.AddComponent<HitCause>().Cause = "CRATE";
             crate.AddComponent<MoveForward>().speed = 0.04f;
         }
     }
@@ -270,6 +274,7 @@ public static class CoursePieces
         var box = head.AddComponent<BoxCollider>();
         box.Size = new Vector3(3f, 2f, 2f);
         head.Tag = Tags.Obstacle;
+        head.AddComponent<HitCause>().Cause = "HAMMER";
     }
 
     private static void AddCones(GameObject root, Looks look, CoursePieceLayout layout, int count)
