@@ -73,6 +73,9 @@ public sealed class BonusTimer : Component
         ActivateBonus?.SetActive(false);
         isUsing = false;
         isPressed = false;
+        // Every line a countdown shows, made now rather than at the first bonus used in a chase.
+        for (int tenths = (int)MathF.Ceiling(bonusDuration * 10f); tenths >= 0; tenths--)
+            CountdownText(tenths / 10f);
         Report();
     }
 
