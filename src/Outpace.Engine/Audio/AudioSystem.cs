@@ -9,7 +9,8 @@ namespace Outpace.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem
 {
-    private readonly List<AudioSource> sources = [];
+    // Room for the sirens and engines of a full pack, so that a car switched on mid-chase grows nothing.
+    private readonly List<AudioSource> sources = new(256);
     private readonly List<AudioListener> listeners = [];
     private readonly GameEngine engine;
     private float masterVolume = 1f;

@@ -42,7 +42,7 @@ public sealed class Clock
     public bool InPhysicsStep { get; private set; }
 
     /// <summary>The number of the frame running now, or of the last one between frames; counts from 1.</summary>
-    internal int FrameNumber { get; private set; }
+    public int FrameNumber { get; private set; }
 
     public float TimeScale
     {

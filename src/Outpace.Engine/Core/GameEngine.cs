@@ -18,7 +18,8 @@ public sealed class GameEngine : IDisposable
 {
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
-    private readonly List<(GameObject Target, float At)> timedDestroys = [];
+    // Room for every blast, smoke puff and chaser of a busy chase waiting for its time, so none grows it mid-frame.
+    private readonly List<(GameObject Target, float At)> timedDestroys = new(256);
     private readonly List<GameObject> scratch = [];
     private readonly Dictionary<Template, ObjectPool> pools = [];
     private PhysicsWorld? physics;

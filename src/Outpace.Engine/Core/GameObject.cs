@@ -36,6 +36,9 @@ public sealed class GameObject
     /// <summary>The pool this object was taken from: destroying it gives it back there.</summary>
     internal ObjectPool? Pool { get; set; }
 
+    /// <summary>Taken from an <see cref="ObjectPool"/>: destroying it puts it away for its next use.</summary>
+    public bool IsPooled => Pool is not null;
+
     /// <summary>Put away in its pool, waiting to be taken again.</summary>
     internal bool InPool { get; set; }
 

@@ -45,6 +45,12 @@ public sealed class ObjectPool(GameEngine engine, Template template)
         kept.Clear();
         while (spares.Count + unused.Count + kept.Count < count)
             kept.Add(Make(Away, Quaternion.Identity));
+        // The list that finds a spare's reusable parts gets room for them now, not at its first reuse.
+        if (kept.Count > 0)
+        {
+            kept[0].GetComponentsInChildren(reusables, includeInactive: true);
+            reusables.Clear();
+        }
         for (int i = 0; i < kept.Count; i++)
         {
             var copy = kept[i];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Outpace.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -15,7 +16,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
     // Jitter reports arbiters and overlaps in the order of its broad phase's hash table, which .NET seeds
     // afresh in every process; sorting them by ids makes the handlers run in the same order everywhere.
     private static readonly Comparison<(Arbiter Arbiter, Collider A, Collider B, bool Begin, ArbiterKey Key)> EventOrder = CompareEvents;
-    private static readonly IComparer<(Collider Trigger, Collider Other, bool Enter)> TriggerOrder = Comparer<(Collider Trigger, Collider Other, bool Enter)>.Create(CompareTriggers);
+    private static readonly Comparison<(Collider Trigger, Collider Other, bool Enter)> TriggerOrder = CompareTriggers;
 
     private readonly object gate = new();
     // Sized for a busy chase up front, so steps do not grow them.
@@ -25,10 +26,10 @@ internal sealed class ContactTracker(PhysicsWorld world)
     // Filled up front, so that a chase reaching more touching pairs than ever before allocates none.
     private readonly Stack<ContactPair> spare = Prepared(512);
     private readonly List<(Collider A, Collider B, ContactPhase Phase, Vector3 Point, Vector3 Normal)> deliveries = new(512);
-    private HashSet<long> triggersNow = [];
-    private HashSet<long> triggersBefore = [];
-    private readonly List<(Collider Trigger, Collider Other, bool Enter)> triggerDeliveries = [];
-    private readonly List<long> scratchKeys = [];
+    private HashSet<long> triggersNow = new(256);
+    private HashSet<long> triggersBefore = new(256);
+    private readonly List<(Collider Trigger, Collider Other, bool Enter)> triggerDeliveries = new(256);
+    private readonly List<long> scratchKeys = new(64);
 
     public int ActivePairs => active.Count;
 
@@ -191,7 +192,9 @@ internal sealed class ContactTracker(PhysicsWorld world)
         }
         (triggersBefore, triggersNow) = (triggersNow, triggersBefore);
         triggersNow.Clear();
-        triggerDeliveries.Sort(first, triggerDeliveries.Count - first, TriggerOrder);
+        // Sorted as a span with a comparison: the list's own ranged sort takes a comparer and wraps it in a new
+        // delegate on every call.
+        CollectionsMarshal.AsSpan(triggerDeliveries)[first..].Sort(TriggerOrder);
     }
 
     private static int CompareEvents((Arbiter Arbiter, Collider A, Collider B, bool Begin, ArbiterKey Key) x, (Arbiter Arbiter, Collider A, Collider B, bool Begin, ArbiterKey Key) y)

@@ -2,7 +2,9 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Outpace.Engine.Physics;
@@ -68,6 +70,7 @@ internal static class JitterCapacity
         Grow(world, "inactivateIslands", SpareIslands);
         Grow(world.DynamicTree, "movedProxies", FreeTreeNodes);
         PrepareIslandSearch();
+        PrepareNarrowPhase();
         // Made on the first contact between two bodies' shapes, which may come in the middle of a chase.
         RuntimeHelpers.RunClassConstructor(typeof(CollisionManifold).TypeHandle);
     }
@@ -86,6 +89,17 @@ internal static class JitterCapacity
                 field.SetValue(null, Activator.CreateInstance(field.FieldType));
             Grow(helper, name, SpareIslands);
         }
+    }
+
+    /// <summary>
+    /// The narrow phase keeps the polytope it searches overlaps with per thread and makes it on that thread's
+    /// first deep overlap (two spheres never need it): it is made here, on the thread that steps the world, by one
+    /// test of two boxes half inside each other.
+    /// </summary>
+    private static void PrepareNarrowPhase()
+    {
+        var box = new BoxShape(1f);
+        NarrowPhase.MprEpa(box, box, JQuaternion.Identity, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
     }
 
     /// <summary>Calls EnsureCapacity on a private collection of Jitter's (an instance's, or a type's static one).</summary>

@@ -10,7 +10,8 @@ public sealed partial class PhysicsWorld
 {
     private const float Unlimited = 1e7f;
 
-    private readonly List<IDynamicTreeProxy> proxyScratch = [];
+    // Room for every proxy a wide overlap finds in a busy chase, so a query never grows it mid-frame.
+    private readonly List<IDynamicTreeProxy> proxyScratch = new(256);
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.RayCastFilterPost rayCollect;

@@ -18,9 +18,10 @@ public sealed class RenderState
 
     internal List<Light> Lights { get; } = [];
 
-    internal List<ParticleSystem> ParticleSystems { get; } = [];
+    // The live effects, sized for a busy chase so that one switched on mid-frame grows nothing.
+    internal List<ParticleSystem> ParticleSystems { get; } = new(256);
 
-    internal List<TrailRenderer> Trails { get; } = [];
+    internal List<TrailRenderer> Trails { get; } = new(64);
 
     /// <summary>Particle buffers of destroyed systems, handed to new ones (explosions, bonus sparkles, cars' smoke).</summary>
     internal ArrayPool<Particle> ParticleBuffers { get; } = ArrayPool<Particle>.Create();

@@ -23,8 +23,9 @@ public sealed class UiSystem
     private IPointerUpHandler? upTarget;
     private IDragHandler? dragTarget;
     private IPointerClickHandler? clickTarget;
-    private List<Button> queuedClicks = [];
-    private List<Button> playingClicks = [];
+    // Sized up front: a bot's or a script's clicks while driving must not grow them.
+    private List<Button> queuedClicks = new(8);
+    private List<Button> playingClicks = new(8);
     private Selectable? submitting;
     private Vector2 heldDirection;
     private float repeatTimer;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
@@ -20,10 +19,18 @@ public sealed class BonusTimer : Component
     /// <summary>Seconds a shield or nitro lasts, whatever the offer window.</summary>
     public const float EffectSeconds = 5f;
 
-    private readonly List<Bonus> pickups = [];
+    // Room for every pick-up a chase leaves about, so that clearing them never grows it mid-frame.
+    private readonly List<Bonus> pickups = new(32);
     private readonly List<GameObject> police = [];
     private string?[] countdownTexts = [];
     private string? reportedState;
+    // The running shield or nitro and its countdown, stepped after the frame's updates as a routine would be:
+    // timers in fields, since a routine allocates at every start and wait.
+    private BonusType effect;
+    private float effectEndsAt;
+    private bool counting;
+    private float countdownLeft;
+    private int countdownFrame;
 
     /// <summary>A bonus is on offer (or was activated and its window has not closed yet).</summary>
     public bool isPicked;
@@ -72,6 +79,9 @@ public sealed class BonusTimer : Component
         ActivateBonus?.SetActive(false);
         isUsing = false;
         isPressed = false;
+        // Every line a countdown shows, made now rather than at the first bonus used in a chase.
+        for (int tenths = (int)MathF.Ceiling(bonusDuration * 10f); tenths >= 0; tenths--)
+            CountdownText(tenths / 10f);
         Report();
     }
 
@@ -154,8 +164,8 @@ public sealed class BonusTimer : Component
     public void UseBonusTypeA()
     {
         Activated();
-        StartRoutine(Shield());
-        StartRoutine(Countdown());
+        isShield = true;
+        StartEffect(BonusType.TypeA);
     }
 
     /// <summary>Destroy all: every police car is wrecked (and counted) at once.</summary>
@@ -173,8 +183,9 @@ public sealed class BonusTimer : Component
     public void UseBonusTypeC()
     {
         Activated();
-        StartRoutine(Nitro());
-        StartRoutine(Countdown());
+        if (carController is not null)
+            carController.isNitro = true;
+        StartEffect(BonusType.TypeC);
     }
 
     /// <summary>Removes every pick-up still in the scene.</summary>
@@ -206,36 +217,45 @@ public sealed class BonusTimer : Component
         ActivateBonus?.SetActive(false);
     }
 
-    private IEnumerator Shield()
+    private void StartEffect(BonusType kind)
     {
-        isShield = true;
         isUsing = true;
-        yield return Wait.Seconds(EffectSeconds);
-        isUsing = false;
-        isShield = false;
+        effect = kind;
+        effectEndsAt = Clock.Time + EffectSeconds;
+        counting = true;
+        countdownLeft = bonusDuration;
+        // Its first line shows at once; it moves on from the next frame, once a frame.
+        countdownFrame = Clock.FrameNumber;
+        CountDown();
     }
 
-    private IEnumerator Nitro()
+    protected override void OnLateFrame()
     {
-        if (carController is not null)
-            carController.isNitro = true;
-        isUsing = true;
-        yield return Wait.Seconds(EffectSeconds);
-        isUsing = false;
-        if (carController is not null)
-            carController.isNitro = false;
-    }
-
-    private IEnumerator Countdown()
-    {
-        float remaining = bonusDuration;
-        while (remaining > 0f)
+        if (effect != BonusType.None && Clock.Time >= effectEndsAt)
         {
-            SetText(BonusDurationText, CountdownText(remaining));
-            remaining -= Clock.DeltaTime;
-            yield return null;
+            isUsing = false;
+            if (effect == BonusType.TypeA)
+                isShield = false;
+            else if (carController is not null)
+                carController.isNitro = false;
+            effect = BonusType.None;
         }
-        SetText(BonusDurationText, "");
+        if (counting && Clock.FrameNumber != countdownFrame)
+            CountDown();
+    }
+
+    private void CountDown()
+    {
+        if (countdownLeft > 0f)
+        {
+            SetText(BonusDurationText, CountdownText(countdownLeft));
+            countdownLeft -= Clock.DeltaTime;
+        }
+        else
+        {
+            SetText(BonusDurationText, "");
+            counting = false;
+        }
     }
 
     private static void SetText(Text? text, string value)

@@ -29,7 +29,8 @@ internal sealed class AutopilotSight(AutopilotSettings settings)
     public ObstacleMap Obstacles { get; } = new();
 
     /// <summary>The police cars in sight, as the plans follow them.</summary>
-    public List<PoliceTrack> Police { get; } = [];
+    // Room for a full pack, so that a growing chase does not grow the list mid-frame.
+    public List<PoliceTrack> Police { get; } = new(64);
 
     /// <summary>
     /// Looks around the car and measures how it moves, giving the state the plans start from; false while

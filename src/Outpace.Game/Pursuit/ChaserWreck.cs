@@ -9,7 +9,16 @@ public sealed class ChaserWreck : Component
 {
     public Template? smoke;
 
+    /// <summary>Puffs made up front: a wave this large can be wrecked within one puff's life without building one.</summary>
+    public int spareSmoke = 4;
+
     private DeathCount? deaths;
+
+    protected override void OnCreate()
+    {
+        if (smoke is not null)
+            Engine.PoolOf(smoke).Prewarm(spareSmoke);
+    }
 
     protected override void OnStart() => deaths = Engine.FindWithTag(Tags.DeathPolice)?.GetComponent<DeathCount>();
 
@@ -18,7 +27,7 @@ public sealed class ChaserWreck : Component
         if (GameObject.IsDestroying || !(contact.Other.CompareTag(Tags.Player) || (contact.OtherCollider.AttachedRigidbody?.CompareTag(Tags.Player) ?? false)))
             return;
         if (smoke is not null)
-            Engine.Spawn(smoke, Transform.Position, Transform.Rotation);
+            Engine.PoolOf(smoke).Take(Transform.Position, Transform.Rotation);
         deaths?.GoDeath();
         Engine.Destroy(GameObject);
     }

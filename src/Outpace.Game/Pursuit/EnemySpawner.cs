@@ -7,7 +7,8 @@ namespace Outpace.Game.Pursuit;
 /// Creates enemies in waves around the player: a wave every <see cref="spawnTime"/> seconds of game time,
 /// each one enemy larger than the last, placed at random in a disc of <see cref="spawnRadius"/> around the
 /// player at the fixed height <see cref="SpawnHeight"/>. The wave size itself has no limit; what carries
-/// the enemies (a life span, a destroyer) keeps their number in bounds.
+/// the enemies (a life span, a destroyer) keeps their number in bounds. Enemies come from the template's pool,
+/// <see cref="spareEnemies"/> of them made when the spawner starts, so waves up to that size build none.
 /// </summary>
 public sealed class EnemySpawner : Component
 {
@@ -21,6 +22,7 @@ public sealed class EnemySpawner : Component
     public Transform? playerTransform;
     public int enemiesToSpawn;
     public float timeSinceLastSpawn;
+    public int spareEnemies = 8;
 
     /// <summary>Enemies created since the scene started.</summary>
     public int EnemiesSpawned { get; private set; }
@@ -29,6 +31,8 @@ public sealed class EnemySpawner : Component
     {
         playerTransform = Engine.FindWithTag(Tags.Player)?.Transform;
         enemiesToSpawn = startingEnemies;
+        if (enemyPrefab is not null)
+            Engine.PoolOf(enemyPrefab).Prewarm(spareEnemies);
     }
 
     protected override void OnFrame()
@@ -49,7 +53,7 @@ public sealed class EnemySpawner : Component
         for (int i = 0; i < enemiesToSpawn; i++)
         {
             var c = Engine.Random.InsideUnitCircle;
-            Engine.Spawn(enemyPrefab, new Vector3(centre.X + c.X * spawnRadius, SpawnHeight, centre.Z + c.Y * spawnRadius), Quaternion.Identity);
+            Engine.PoolOf(enemyPrefab).Take(new Vector3(centre.X + c.X * spawnRadius, SpawnHeight, centre.Z + c.Y * spawnRadius), Quaternion.Identity);
         }
         EnemiesSpawned += enemiesToSpawn;
         enemiesToSpawn++;

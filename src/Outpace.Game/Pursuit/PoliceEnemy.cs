@@ -69,6 +69,8 @@ public sealed class PoliceEnemy : Component, IReusable
         deathCoun = Engine.FindWithTag(Tags.DeathPolice)?.GetComponent<DeathCount>();
         speedcar = carController?.PoliceReferenceSpeed ?? 0f;
         fullHealth = health;
+        // The clock of bonus drops is made now, not at the first hit in the middle of a chase.
+        _ = Engine.ClassWide.Of<PoliceBonusClock>();
         if (explosionPrefab is not null)
             Engine.PoolOf(explosionPrefab).Prewarm(spareEffects);
         if (bonusPrefab is not null)

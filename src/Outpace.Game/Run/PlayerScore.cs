@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Outpace.Engine.Core;
 using Outpace.Engine.UI;
@@ -64,6 +63,9 @@ public sealed class PlayerScore : Component
 
     private RunTime shown = new(-1, -1);
     private bool reportedStoredWallet;
+    // The achievement notice goes at this game time: a timer, not a routine, which would allocate at each notice.
+    private bool noticeShown;
+    private float noticeHidesAt;
 
     private string BestTimeKey => Engine.ClassWide.Of<GameOptions>() is { DailySeed: not null } options
         ? DailyRun.BestTimeKey(currentSceneName, options.Today)
@@ -147,7 +149,12 @@ public sealed class PlayerScore : Component
     }
 
     /// <summary>Shows the achievement notice for <paramref name="duration"/> seconds of game time.</summary>
-    public void ShowPanelForDuration(float duration) => StartRoutine(ShowPanel(duration));
+    public void ShowPanelForDuration(float duration)
+    {
+        panelAch?.SetActive(true);
+        noticeShown = true;
+        noticeHidesAt = Clock.Time + duration;
+    }
 
     protected override void OnStart()
     {
@@ -176,6 +183,11 @@ public sealed class PlayerScore : Component
 
     protected override void OnFrame()
     {
+        if (noticeShown && Clock.Time >= noticeHidesAt)
+        {
+            noticeShown = false;
+            panelAch?.SetActive(false);
+        }
         HoldUntilFirstPress();
         if (gp is null || gp.isPause || gp.isBusted)
             return;
@@ -252,13 +264,6 @@ public sealed class PlayerScore : Component
         if (achText is not null)
             achText.Content = achievement.Notice;
         ShowPanelForDuration(NoticeSeconds);
-    }
-
-    private IEnumerator ShowPanel(float duration)
-    {
-        panelAch?.SetActive(true);
-        yield return Wait.Seconds(duration);
-        panelAch?.SetActive(false);
     }
 
     /// <summary>Rewrites the label only when the shown time changes, so a frame allocates nothing.</summary>

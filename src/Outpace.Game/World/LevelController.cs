@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpace.Engine.Core;
+using Outpace.Game.World.Props;
 
 namespace Outpace.Game.World;
 
@@ -37,6 +38,14 @@ public sealed class LevelController : Component
         BuildProbabilityList();
         if (probabilityList.Count == 0)
             throw new InvalidOperationException("no course piece has a weight above 0");
+        // Enough of every kind that can come for a course of nothing else, the piece leaving in the same frame
+        // included, so that no piece is ever built during the run. Building draws nothing at random: a layout
+        // does, when the piece is laid.
+        for (int i = 0; i < levelPieces.Length; i++)
+        {
+            if (levelPieces[i].probability > 0)
+                Engine.PoolOf(levelPieces[i].prefab).Prewarm(drawDistance + 1);
+        }
         for (int i = 0; i < drawDistance; i++)
             SpawnNewLevelPiece();
         currentCamStep = lastCamStep = CameraStep();
@@ -71,7 +80,9 @@ public sealed class LevelController : Component
     {
         int k = probabilityList[Engine.Random.Range(0, probabilityList.Count)];
         var position = new Vector3(0f, 0f, pieceLength * (currentCamStep + activePieces.Count));
-        var piece = Engine.Spawn(levelPieces[k].prefab, position, Quaternion.Identity);
+        // From the kind's pool: a piece that left the course is laid again rather than built anew.
+        var piece = Engine.PoolOf(levelPieces[k].prefab).Take(position, Quaternion.Identity);
+        piece.GetComponent<CoursePieceLayout>()?.Lay(Engine.Random);
         activePieces.Enqueue(piece);
         PieceSpawned?.Invoke(piece, k);
     }

@@ -162,6 +162,27 @@ public sealed class WavesAndCleanUpTests
         Assert.True(prop.Prop.IsDestroyed);
     }
 
+    [Fact]
+    public void ObjectScript_InAPooledCopy_SwitchesItsObjectOff_AndTheCopysNextUseBringsItBackStill()
+    {
+        using var prop = new BlinkFixture("Player", cycles: 2, inPooledCopy: true);
+        prop.Harness.Seconds(1.6f);
+        Assert.False(prop.Prop.IsDestroyed);
+        Assert.False(prop.Prop.ActiveSelf);
+
+        var pool = prop.Harness.Engine.PoolOf(BlinkFixture.Piece);
+        prop.Harness.Engine.Destroy(prop.Copy!);
+        prop.Toucher.Position = new Vector3(0f, 20f, 0f);
+        prop.Harness.Frames(1);
+        Assert.Same(prop.Copy, pool.Take(Vector3.Zero, Quaternion.Identity));
+        var switches = prop.RecordSwitches(seconds: 1f);
+
+        Assert.True(prop.Prop.ActiveInHierarchy);
+        Assert.True(prop.Renderer.Enabled);
+        Assert.False(prop.Script.isBlinking);
+        Assert.Empty(switches);
+    }
+
     [Theory]
     [InlineData(10f, 0f, 0f)]
     [InlineData(0f, 0f, -30f)]
@@ -207,11 +228,14 @@ public sealed class WavesAndCleanUpTests
     /// <summary>A blinking prop with a trigger at the origin, and a body of the given tag placed inside it.</summary>
     private sealed class BlinkFixture : IDisposable
     {
-        public BlinkFixture(string tag, int cycles)
+        // With inPooledCopy the prop is a part of a copy taken from a pool (Copy), as a course piece's cone is.
+        public BlinkFixture(string tag, int cycles, bool inPooledCopy = false)
         {
             Harness = new EngineHarness((_, engine) =>
             {
-                Prop = engine.CreateObject("Prop");
+                if (inPooledCopy)
+                    Copy = engine.PoolOf(Piece).Take(Vector3.Zero, Quaternion.Identity);
+                Prop = engine.CreateObject("Prop", Copy?.Transform);
                 Renderer = Prop.AddComponent<MeshRenderer>();
                 var volume = Prop.AddComponent<BoxCollider>();
                 volume.Size = new Vector3(4f, 4f, 4f);
@@ -227,6 +251,11 @@ public sealed class WavesAndCleanUpTests
         }
 
         public EngineHarness Harness { get; }
+
+        /// <summary>The template of the pooled copy the prop may be a part of.</summary>
+        public static readonly Template Piece = new("Piece", _ => { });
+
+        public GameObject? Copy { get; private set; }
 
         public GameObject Prop { get; private set; } = null!;
 

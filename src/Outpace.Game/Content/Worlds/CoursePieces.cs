@@ -40,12 +40,12 @@ public static class CoursePieces
         var look = new Looks();
         return
         [
-            new("Straight", new Template("Straight", root => Straight(root, look)), 4),
-            new("Pendulums", new Template("Pendulums", root => Pendulums(root, look)), 1),
-            new("Sweeper", new Template("Sweeper", root => Sweeper(root, look)), 1),
-            new("Lava", new Template("Lava", root => Lava(root, look)), 1),
-            new("Gap", new Template("Gap", root => Gap(root, look)), 1),
-            new("Oncoming", new Template("Oncoming", root => Oncoming(root, look)), 1),
+            new("Straight", new Template("Straight", root => Straight(root, look, Layout(root))), 4),
+            new("Pendulums", new Template("Pendulums", root => Pendulums(root, look, Layout(root))), 1),
+            new("Sweeper", new Template("Sweeper", root => Sweeper(root, look, Layout(root))), 1),
+            new("Lava", new Template("Lava", root => Lava(root, look, Layout(root))), 1),
+            new("Gap", new Template("Gap", root => { Layout(root); Gap(root, look); }), 1),
+            new("Oncoming", new Template("Oncoming", root => Oncoming(root, look, Layout(root))), 1),
         ];
     }
 
@@ -83,9 +83,8 @@ public static class CoursePieces
             puff.EndSize = 3.5f;
             puff.StartColor = Color.FromHex(0x616161).WithAlpha(0.9f);
             puff.EndColor = Color.FromHex(0x9E9E9E).WithAlpha(0f);
-            puff.Emit(24);
             puff.Play();
-            root.AddComponent<DestroySmoke>();
+            root.AddComponent<DestroySmoke>().particles = 24;
         });
         return new Template("Chaser", root =>
         {
@@ -109,21 +108,24 @@ public static class CoursePieces
         });
     }
 
-    private static void Straight(GameObject root, Looks look)
+    // What a piece draws at random is placed by its layout, each time the piece is put on the course.
+    private static CoursePieceLayout Layout(GameObject root) => root.AddComponent<CoursePieceLayout>();
+
+    private static void Straight(GameObject root, Looks look, CoursePieceLayout layout)
     {
         Base(root, look);
-        AddCones(root, look, 4);
+        AddCones(root, look, layout, 4);
     }
 
-    private static void Pendulums(GameObject root, Looks look)
+    private static void Pendulums(GameObject root, Looks look, CoursePieceLayout layout)
     {
         Base(root, look);
-        AddPendulum(root, look, 13f);
-        AddPendulum(root, look, 29f);
-        AddCones(root, look, 2);
+        AddPendulum(root, look, layout, 13f);
+        AddPendulum(root, look, layout, 29f);
+        AddCones(root, look, layout, 2);
     }
 
-    private static void Sweeper(GameObject root, Looks look)
+    private static void Sweeper(GameObject root, Looks look, CoursePieceLayout layout)
     {
         Base(root, look);
         Solid(root, look, "SweeperPost", look.Post, new Vector3(0f, 0.9f, 20f), new Vector3(0.8f, 1.8f, 0.8f));
@@ -140,15 +142,16 @@ public static class CoursePieces
         box.Size = new Vector3(SweeperLength, 0.6f, 0.6f);
         bar.Tag = Tags.Obstacle;
         bar.AddComponent<HitCause>().Cause = "SWEEPER";
-        AddCones(root, look, 2);
+        AddCones(root, look, layout, 2);
     }
 
-    private static void Lava(GameObject root, Looks look)
+    private static void Lava(GameObject root, Looks look, CoursePieceLayout layout)
     {
         Base(root, look);
-        float side = root.Engine.Random.Range(0, 2) == 0 ? -1f : 1f;
         var lava = root.Engine.CreateObject("Lava", root.Transform);
-        lava.Transform.LocalPosition = new Vector3(side * 3.6f, 0f, 20f);
+        lava.Transform.LocalPosition = new Vector3(0f, 0f, 20f);
+        layout.lava = lava.Transform;
+        layout.lavaOffset = 3.6f;
         var renderer = lava.AddComponent<MeshRenderer>();
         renderer.Mesh = look.Lava;
         renderer.Material = look.Glow;
@@ -157,9 +160,10 @@ public static class CoursePieces
         zone.Size = new Vector3(8.8f, 2f, 10f);
         zone.IsTrigger = true;
         lava.AddComponent<KillZone>();
-        AddCones(root, look, 2);
+        AddCones(root, look, layout, 2);
     }
 
+    // Its layout lays nothing: the gap and its lanes are the same every time.
     private static void Gap(GameObject root, Looks look)
     {
         AddDeck(root, look, 0f, 14f, -HalfWidth, HalfWidth);
@@ -173,14 +177,17 @@ public static class CoursePieces
         AddKillZone(root);
     }
 
-    private static void Oncoming(GameObject root, Looks look)
+    private static void Oncoming(GameObject root, Looks look, CoursePieceLayout layout)
     {
         Base(root, look);
-        var random = root.Engine.Random;
+        layout.crateSpread = 5f;
         for (int i = 0; i < 2; i++)
         {
             var crate = root.Engine.CreateObject("Crate", root.Transform);
-            crate.Transform.LocalPosition = new Vector3(random.Range(-5f, 5f), 0.9f, 32f - 10f * i);
+            float start = 32f - 10f * i;
+            crate.Transform.LocalPosition = new Vector3(0f, 0.9f, start);
+            layout.crates.Add(crate.Transform);
+            layout.crateStarts.Add(start);
             // Facing back down the course, so its forward step brings it towards the car.
             crate.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
             Drawn(crate, look.Crate, look.Material);
@@ -246,7 +253,7 @@ public static class CoursePieces
         zone.AddComponent<KillZone>();
     }
 
-    private static void AddPendulum(GameObject root, Looks look, float z)
+    private static void AddPendulum(GameObject root, Looks look, CoursePieceLayout layout, float z)
     {
         for (int side = -1; side <= 1; side += 2)
             Solid(root, look, "GantryPost", look.Post9, new Vector3(side * (HalfWidth + 0.9f), 4.5f, z), new Vector3(0.7f, 9f, 0.7f));
@@ -259,7 +266,8 @@ public static class CoursePieces
         var pendulum = pivot.AddComponent<Pendulum>();
         pendulum.limit = 45f;
         pendulum.speed = 6f;
-        pendulum.randomStart = true;
+        // A random start all the same, drawn by the layout each time the piece is laid.
+        layout.pendulums.Add(pendulum);
         var head = root.Engine.CreateObject("PendulumHammer", pivot.Transform);
         head.Transform.LocalPosition = new Vector3(0f, -7f, 0f);
         Drawn(head, look.Hammer, look.Material);
@@ -269,14 +277,16 @@ public static class CoursePieces
         head.AddComponent<HitCause>().Cause = "HAMMER";
     }
 
-    private static void AddCones(GameObject root, Looks look, int count)
+    private static void AddCones(GameObject root, Looks look, CoursePieceLayout layout, int count)
     {
-        var random = root.Engine.Random;
+        layout.coneFromX = 3f;
+        layout.coneToX = 6.5f;
+        layout.coneFromZ = 4f;
+        layout.coneToZ = PieceLength - 4f;
         for (int i = 0; i < count; i++)
         {
             var cone = root.Engine.CreateObject("Cone", root.Transform);
-            float side = i % 2 == 0 ? -1f : 1f;
-            cone.Transform.LocalPosition = new Vector3(side * random.Range(3f, 6.5f), 0f, random.Range(4f, PieceLength - 4f));
+            layout.cones.Add(cone.Transform);
             Drawn(cone, look.Cone, look.Material);
             var trigger = cone.AddComponent<BoxCollider>();
             trigger.Center = new Vector3(0f, 0.6f, 0f);

@@ -21,6 +21,9 @@ public sealed class Pendulum : Component
     /// <summary>The swing angle in degrees at game time <paramref name="time"/>.</summary>
     public float AngleAt(float time) => limit * MathF.Sin(time + random * speed);
 
+    /// <summary>Sets the 0..1 draw the phase comes from, for a swing whose layout draws it (a reused course piece).</summary>
+    public void SetPhase(float draw) => random = draw;
+
     protected override void OnCreate()
     {
         if (randomStart)
