@@ -21,9 +21,6 @@ internal static class JitterCapacity
     /// <summary>Room for the arbiters of a car pushing through a pack: the ground, props and a few cars at once.</summary>
     public const int MovingContacts = 8;
 
-    /// <summary>Room for a static body, which only the cars passing by touch.</summary>
-    public const int StaticContacts = 4;
-
     /// <summary>Room for a piece of ground, which every car on it touches: a pack of police on one tile.</summary>
     public const int GroundContacts = 32;
 

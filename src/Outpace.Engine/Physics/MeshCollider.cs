@@ -67,6 +67,18 @@ public sealed class MeshCollider : Collider
         ShapeChanged();
     }
 
+    /// <summary>
+    /// Makes room ahead for a height grid of <paramref name="cellsX"/> × <paramref name="cellsZ"/> cells, so that
+    /// entering the world with one later (a pooled terrain tile, say) makes nothing new.
+    /// </summary>
+    public void PrepareHeightGrid(int cellsX, int cellsZ)
+    {
+        if (cellsX < 1 || cellsZ < 1)
+            return;
+        HeightField ??= new HeightField(this);
+        World.PrepareGround(HeightField, cellsX, cellsZ);
+    }
+
     protected internal override void OnDestroy() => World.ReleaseGround(this);
 
     internal override RigidBodyShape? CreateShape(Vector3 scale) => null;

@@ -12,18 +12,24 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> statics = [];
     private readonly GridScratch gridScratch = new();
+    // Bodies of disabled static colliders, left in the world without shapes or contacts for the next static
+    // collider that is enabled: terrain tiles and their props are switched on and off at every tile border,
+    // and making a Jitter body (and watching its contacts) allocates.
+    private readonly Stack<JBody> spareStaticBodies = new();
+    private readonly List<Arbiter> arbiterScratch = [];
 
     /// <summary>A destroyed mesh collider's heights go to the ground built next.</summary>
     internal void ReleaseGround(MeshCollider mesh) => mesh.HeightField?.ReleaseHeights(gridScratch.HeightBuffers);
 
-    private JBody CreateStaticBody(Collider owner, int contacts)
+    /// <summary>Gives a height field its buffer for a grid of that size ahead of its first use.</summary>
+    internal void PrepareGround(HeightField field, int cellsX, int cellsZ) =>
+        field.Prepare(cellsX, cellsZ, 1f, 1f, Vector3.Zero, mainDiagonal: true, gridScratch.HeightBuffers);
+
+    private JBody CreateStaticBody(Collider owner)
     {
-        var body = jitter.CreateRigidBody();
-        body.MotionType = MotionType.Static;
+        if (!spareStaticBodies.TryPop(out var body))
+            body = NewStaticBody();
         body.Tag = owner;
-        body.Friction = 0.6f;
-        JitterCapacity.Reserve(body, contacts);
-        Contacts.Watch(body);
         var t = owner.Transform;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
@@ -32,7 +38,7 @@ public sealed partial class PhysicsWorld
 
     private void RegisterStatic(Collider collider)
     {
-        var body = CreateStaticBody(collider, JitterCapacity.StaticContacts);
+        var body = CreateStaticBody(collider);
         var t = collider.Transform;
         var shape = MakeShape(collider, t.LossyScale, collider.ShapeCenter(t.LossyScale), Quaternion.Identity);
         if (shape is not null)
@@ -50,7 +56,7 @@ public sealed partial class PhysicsWorld
     private void RegisterMesh(MeshCollider mesh)
     {
         var t = mesh.Transform;
-        var body = CreateStaticBody(mesh, JitterCapacity.GroundContacts);
+        var body = CreateStaticBody(mesh);
         mesh.StaticBody = body;
         mesh.SyncedVersion = t.Version;
         mesh.StaticIndex = statics.Count;
@@ -105,8 +111,34 @@ public sealed partial class PhysicsWorld
         ForgetShape(collider);
         if (collider.StaticBody is { } body)
         {
-            jitter.Remove(body);
+            ParkStatic(body);
             collider.StaticBody = null;
         }
+    }
+
+    // Every static body gets a piece of ground's room for contacts, since it may carry one the next time.
+    private JBody NewStaticBody()
+    {
+        var body = jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Friction = 0.6f;
+        JitterCapacity.Reserve(body, JitterCapacity.GroundContacts);
+        Contacts.Watch(body);
+        return body;
+    }
+
+    /// <summary>Leaves a static body in the world as if removed: no shapes, no contacts, no owner.</summary>
+    private void ParkStatic(JBody body)
+    {
+        ClearShapes(body);
+        // A height field is a proxy of its own, so its contacts would outlive the shapes.
+        arbiterScratch.Clear();
+        foreach (var arbiter in body.Contacts)
+            arbiterScratch.Add(arbiter);
+        for (int i = 0; i < arbiterScratch.Count; i++)
+            jitter.Remove(arbiterScratch[i]);
+        arbiterScratch.Clear();
+        body.Tag = null;
+        spareStaticBodies.Push(body);
     }
 }

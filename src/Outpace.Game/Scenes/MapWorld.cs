@@ -58,6 +58,7 @@ public static class MapWorld
         controller.minObjectsPerTile = map.MinObjectsPerTile;
         controller.maxObjectsPerTile = map.MaxObjectsPerTile;
         controller.destroyDistance = map.DestroyDistance;
+        controller.spareTilesAtLoad = TerrainController.TilesOfADrive(map.RadiusToRender, map.DestroyDistance, map.TerrainSize);
         var spawn = holder.AddComponent<SpawnOnGround>();
         spawn.terrainController = controller;
         spawn.startAreaRadius = map.StartAreaRadius;

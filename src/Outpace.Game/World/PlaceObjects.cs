@@ -14,6 +14,13 @@ public sealed class PlaceObjects : Component
 
     public TerrainController? TerrainController { get; set; }
 
+    /// <summary>Makes room for <paramref name="count"/> props ahead, so a pooled tile's first props make no new list.</summary>
+    internal void Reserve(int count)
+    {
+        placed.EnsureCapacity(count);
+        placedIndex.EnsureCapacity(count);
+    }
+
     /// <summary>Puts <paramref name="props"/> on this tile, in their order.</summary>
     internal void Place(List<PlacedProp> props)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Outpace.Engine.Core;
 using Outpace.Engine.Physics;
@@ -9,8 +8,8 @@ namespace Outpace.Game.World;
 /// <summary>
 /// An endless terrain made of square tiles around the player: a square of (2 × <see cref="radiusToRender"/> + 1)²
 /// tiles around the player's tile, 3 × 3 around each followed object. Tiles that leave every square are
-/// switched off and come back unchanged; switched-off tiles beyond <see cref="destroyDistance"/> are destroyed
-/// at the next change. Everything lives under one level root, "Level", which <see cref="PlayerZero"/> may move.
+/// switched off and come back unchanged; switched-off tiles beyond <see cref="destroyDistance"/> leave the world
+/// and the tile list at the next change, and wait switched off for the next new tiles to take. Everything lives under one level root, "Level", which <see cref="PlayerZero"/> may move.
 /// Tile work happens only in frames where a centre tile changes. The ground, collider heights and props of the
 /// ring of tiles just outside the player's square are worked out ahead on worker threads whenever the square
 /// moves; a tile enters the world in the frame the square reaches it, taking what its worker made (waiting
@@ -38,6 +37,12 @@ public sealed class TerrainController : Component
     public float destroyDistance = 1000f;
     public bool usePerlinNoise = true;
 
+    /// <summary>
+    /// Tiles (with their lists, meshes and a share of props) made switched off while the world loads, for the
+    /// tiles of a run to take before tiles start going away far behind: a new tile then costs no new objects.
+    /// </summary>
+    public int spareTilesAtLoad;
+
     /// <summary>A greyscale noise picture whose grey values give the heights when <see cref="usePerlinNoise"/> is off.</summary>
     public Picture? noise;
 
@@ -53,6 +58,8 @@ public sealed class TerrainController : Component
     private readonly List<Collider> overlaps = [];
     // Lists and meshes of tiles that went away, which new tiles build into instead of making their own.
     private readonly Stack<TerrainTileBuffers> spareBuffers = [];
+    // Tiles that went away far behind, switched off under the spares object for the next new tiles.
+    private readonly Stack<GameObject> spareTiles = [];
     // Ground of tiles not in the world yet, building on worker threads: the ring just outside the player's
     // square, asked for whenever the square moves, and every missing tile of a square about to be filled.
     private readonly Dictionary<TileCoord, TerrainTileJob> aheadJobs = [];
@@ -83,6 +90,17 @@ public sealed class TerrainController : Component
     /// <summary>Every tile that exists, switched on or off, by its coordinates.</summary>
     public IReadOnlyDictionary<TileCoord, GameObject> TerrainTiles => terrainTiles;
 
+    /// <summary>
+    /// About the most tiles that exist at once on a drive: the player's square, and a band as wide reaching
+    /// <paramref name="destroyDistance"/> back, twice over for the turns a driver makes.
+    /// </summary>
+    public static int TilesOfADrive(int radiusToRender, float destroyDistance, Vector3 terrainSize)
+    {
+        int side = 2 * radiusToRender + 1;
+        int behind = (int)MathF.Ceiling(destroyDistance / MathF.Min(terrainSize.X, terrainSize.Z));
+        return side * side + 2 * side * behind;
+    }
+
     /// <summary>Tiles switched on round the followed objects since the last change.</summary>
     public int ActiveTileCount => previousTileObjects.Count;
 
@@ -101,6 +119,8 @@ public sealed class TerrainController : Component
         noiseRange = usePerlinNoise || shared.NoisePixels is null
             ? new Vector2(256f, 256f)
             : new Vector2(shared.NoisePixels.Length, shared.NoisePixels[0].Length);
+        // While the scene loads, not in its first frame.
+        PrepareSpares();
     }
 
     protected override void OnStart()
@@ -333,7 +353,8 @@ public sealed class TerrainController : Component
             if (!tile.ActiveSelf && Vector3.Distance(playerPosition, tile.Transform.Position) > destroyDistance)
             {
                 Retire(tile);
-                Engine.Destroy(tile);
+                tile.Transform.SetParent(Spares.Transform, keepWorldPose: false);
+                spareTiles.Push(tile);
                 doomedKeys.Add(key);
             }
         }
@@ -366,13 +387,11 @@ public sealed class TerrainController : Component
     {
         var template = terrainTilePrefab ?? throw new InvalidOperationException("the terrain has no tile template");
         var coord = new TileCoord(x, z);
-        // Made under the switched-off spares and switched off itself, so it enters physics and drawing only when switched on, at its final pose.
-        var tile = Engine.Spawn(template, Vector3.Zero, Quaternion.Identity, Spares.Transform);
-        tile.SetActive(false);
+        // A spare tile or one made under the switched-off spares, switched off itself, so it enters physics and drawing only when switched on, at its final pose.
+        var tile = SpareTile(template);
         tile.Transform.SetParent(Level!.Transform, keepWorldPose: false);
         tile.Transform.LocalPosition = new Vector3(terrainSize.X * x, terrainSize.Y, terrainSize.Z * z);
         tile.Transform.LocalRotation = Quaternion.Identity;
-        tile.Name = string.Create(CultureInfo.InvariantCulture, $"{TrimEnd(tile.Name, "(Clone)")} [{x} , {z}]");
         terrainTiles[coord] = tile;
         TilesCreated++;
 
@@ -391,9 +410,11 @@ public sealed class TerrainController : Component
         if (job.Recipe != mesh.Recipe || job.Placement != placement)
         {
             // Asked for with values changed since: built again, here if no worker takes it at once.
-            job.Start(coord, mesh.Recipe, placement);
+            job.Start(coord, mesh.Recipe, placement, template.Name);
             job.Wait();
         }
+        // The template's name is what is left of the copy's once its trailing "(Clone)" goes.
+        tile.Name = job.Name;
         // Props stand only on terrain with a collider, as a ray from above would find it.
         if (tile.GetComponent<PlaceObjects>() is { } props && tile.CompareTag(Tags.Terrain) && tile.GetComponent<MeshCollider>() is not null)
         {
@@ -405,6 +426,45 @@ public sealed class TerrainController : Component
         // The shared generator is reseeded after each tile, as when placement drew from it, so a run's later draws stay as they were.
         RandomizeInitState();
         return tile;
+    }
+
+    /// <summary>A spare tile, or a new copy of the template, switched off under the spares.</summary>
+    private GameObject SpareTile(Template template) => spareTiles.TryPop(out var tile) ? tile : NewTile(template);
+
+    private GameObject NewTile(Template template)
+    {
+        var tile = Engine.Spawn(template, Vector3.Zero, Quaternion.Identity, Spares.Transform);
+        tile.SetActive(false);
+        return tile;
+    }
+
+    /// <summary>
+    /// Makes the spare tiles (with room for their height grids and props), lists, meshes and props that
+    /// <see cref="spareTilesAtLoad"/> asks for, so that the tiles of a run are taken rather than made.
+    /// </summary>
+    private void PrepareSpares()
+    {
+        if (terrainTilePrefab is not { } template || spareTilesAtLoad <= 0)
+            return;
+        var (cellsX, cellsZ) = TerrainDraft.Segments(terrainSize, cellSize);
+        while (spareTiles.Count < spareTilesAtLoad)
+        {
+            var tile = NewTile(template);
+            tile.GetComponent<MeshCollider>()?.PrepareHeightGrid(cellsX, cellsZ);
+            tile.GetComponent<PlaceObjects>()?.Reserve(maxObjectsPerTile);
+            spareTiles.Push(tile);
+        }
+        terrainTiles.EnsureCapacity(spareTilesAtLoad);
+        while (spareBuffers.Count < spareTilesAtLoad)
+            spareBuffers.Push(TerrainTileBuffers.Empty());
+        // A tile tries for minObjectsPerTile up to one fewer than maxObjectsPerTile props, each of any placeable index alike.
+        float perTile = MathF.Max(0f, (minObjectsPerTile + maxObjectsPerTile - 1) / 2f);
+        int perIndex = placeableObjects.Length == 0 ? 0 : (int)MathF.Ceiling(spareTilesAtLoad * perTile / placeableObjects.Length);
+        for (int index = 0; index < placeableObjects.Length; index++)
+        {
+            for (int n = index < spareProps.Length ? spareProps[index].Count : 0; n < perIndex; n++)
+                ReturnProp(index, Engine.Spawn(placeableObjects[index], Vector3.Zero, Quaternion.Identity, Spares.Transform));
+        }
     }
 
     /// <summary>A placeable object for a tile: a spare one of that index, or a new copy made switched off.</summary>
@@ -441,6 +501,7 @@ public sealed class TerrainController : Component
                 spares.Transform.SetParent(Transform, keepWorldPose: false);
                 for (int i = 0; i < spareProps.Length; i++)
                     spareProps[i].Clear();
+                spareTiles.Clear();
             }
             return spares;
         }
@@ -487,7 +548,7 @@ public sealed class TerrainController : Component
     private TerrainTileJob StartJob(TileCoord coord)
     {
         var job = idleJobs.Count > 0 ? idleJobs.Pop() : new TerrainTileJob(new TerrainTileData());
-        job.Start(coord, RecipeOf(coord.X, coord.Z), PlacementOf(coord.X, coord.Z));
+        job.Start(coord, RecipeOf(coord.X, coord.Z), PlacementOf(coord.X, coord.Z), terrainTilePrefab?.Name ?? "");
         return job;
     }
 

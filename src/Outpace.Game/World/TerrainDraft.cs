@@ -24,8 +24,7 @@ internal static class TerrainDraft
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static TerrainGrid Grid(Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale, ColorGradient? gradient, float[][]? pixels, TerrainGrid? reuse = null)
     {
-        int xSegments = Math.Max(0, (int)MathF.Floor(terrainSize.X / cellSize));
-        int zSegments = Math.Max(0, (int)MathF.Floor(terrainSize.Z / cellSize));
+        var (xSegments, zSegments) = Segments(terrainSize, cellSize);
         var grid = reuse is not null && reuse.XSegments == xSegments && reuse.ZSegments == zSegments ? reuse : new TerrainGrid(xSegments, zSegments);
         if (xSegments == 0 || zSegments == 0)
             return grid;
@@ -186,4 +185,8 @@ internal static class TerrainDraft
     }
 
     private static Color Evaluate(ColorGradient? gradient, float value) => gradient?.Evaluate(value) ?? Color.White;
+
+    /// <summary>How many cells a tile's grid has along x and z.</summary>
+    public static (int X, int Z) Segments(Vector3 terrainSize, float cellSize) =>
+        (Math.Max(0, (int)MathF.Floor(terrainSize.X / cellSize)), Math.Max(0, (int)MathF.Floor(terrainSize.Z / cellSize)));
 }

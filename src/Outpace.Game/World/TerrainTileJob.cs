@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Outpace.Game.World;
 
 /// <summary>
@@ -24,14 +26,20 @@ internal sealed class TerrainTileJob : IThreadPoolWorkItem
 
     public PropPlacementRecipe Placement { get; private set; }
 
+    /// <summary>The tile's name, made with its ground so the main thread need not make the text.</summary>
+    public string Name { get; private set; } = "";
+
+    private string namePrefix = "";
+
     /// <summary>The lists being built; the main thread swaps them for a tile's old ones once <see cref="Wait()"/> returns.</summary>
     public TerrainTileData Data;
 
     public bool IsDone => Volatile.Read(ref state) == Finished;
 
-    public void Start(TileCoord coord, in TerrainTileRecipe recipe, in PropPlacementRecipe placement)
+    public void Start(TileCoord coord, in TerrainTileRecipe recipe, in PropPlacementRecipe placement, string namePrefix)
     {
         Coord = coord;
+        this.namePrefix = namePrefix;
         Recipe = recipe;
         Placement = placement;
         failure = null;
@@ -77,6 +85,7 @@ internal sealed class TerrainTileJob : IThreadPoolWorkItem
         {
             Data.Build(Recipe);
             Data.Place(Placement, Recipe.TerrainSize);
+            Name = string.Create(CultureInfo.InvariantCulture, $"{namePrefix} [{Coord.X} , {Coord.Z}]");
         }
         catch (Exception e)
         {

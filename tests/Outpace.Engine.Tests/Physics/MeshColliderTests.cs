@@ -88,6 +88,52 @@ public sealed class MeshColliderTests
         Assert.Equal(3f, GroundAt(20f), 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StaticGround_SwitchedOffAndOnAgain_LetsGoOfWhatRestedOnIt_AndCarriesAgainWhereItNowStands(bool heightField)
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.Engine.CreateObject("Ground");
+        if (heightField)
+        {
+            var grid = new float[5 * 5];
+            ground.AddComponent<MeshCollider>().SetHeightGrid(grid, 4, 4, new Vector2(2f, 2f), new Vector3(-4f, 0f, -4f));
+        }
+        else
+        {
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(8f, 1f, 8f);
+        }
+        var resting = scene.Box("Resting", new Vector3(0f, 1f, 0f), Vector3.One);
+        scene.Step(60);
+        Assert.InRange(resting.Transform.Position.Y, 0.4f, 0.6f);
+
+        // Off: no contact left over holds the box up, and rays pass.
+        ground.SetActive(false);
+        scene.Step(30);
+        Assert.True(resting.Transform.Position.Y < -0.5f, $"the box still stands at {resting.Transform.Position.Y}");
+        Assert.False(scene.Physics.Raycast(new Vector3(3f, 10f, 3f), -Vector3.UnitY, out _));
+
+        // On again, 30 m away and 5 m lower: the ground is there, and only there.
+        ground.Transform.Position += new Vector3(30f, -5f, 0f);
+        ground.SetActive(true);
+        Assert.True(scene.Physics.Raycast(new Vector3(33f, 10f, 3f), -Vector3.UnitY, out var hit));
+        Assert.Equal(-5f, hit.Point.Y, 3);
+        Assert.Same(ground, hit.GameObject);
+        var landing = scene.Box("Landing", new Vector3(30f, -4f, 0f), Vector3.One);
+        scene.Step(60);
+        Assert.InRange(landing.Transform.Position.Y, -4.6f, -4.4f);
+
+        // Once it has been in the world, switching it off and on makes nothing new.
+        ground.SetActive(false);
+        ground.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ground.SetActive(false);
+        ground.SetActive(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void CarDrivingAcrossTileSeams_KeepsItsWheelsOnTheGround_WithoutJumping()
     {

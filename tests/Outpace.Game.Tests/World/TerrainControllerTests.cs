@@ -126,7 +126,10 @@ public sealed class TerrainControllerTests
             Assert.False(world.Controller.TerrainTiles.ContainsKey(new TileCoord(-1, z)));
             Assert.False(world.Tile(0, z).ActiveSelf);
         }
-        Assert.True(farColumn.IsDestroyed);
+        // Gone from the world (kept switched off, away from the level root, for a later tile) and from the lists.
+        Assert.False(farColumn.ActiveInHierarchy);
+        Assert.False(farColumn.Transform.IsChildOf(world.Controller.Level!.Transform));
+        Assert.DoesNotContain(farColumn, world.Controller.TerrainTiles.Values);
         Assert.Equal(world.Controller.TerrainTiles.Count, world.Engine.Summary["tiles"]);
     }
 

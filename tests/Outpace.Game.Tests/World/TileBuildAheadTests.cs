@@ -52,13 +52,13 @@ public sealed class TileBuildAheadTests
         var leaving = world.Tile(-1, 0).GetComponent<GenerateMesh>()!;
         var meshes = new HashSet<Mesh> { leaving.Mesh!, leaving.FarMesh! };
 
-        // Column -1 goes off, then beyond 50 units and is destroyed; the column after it is built into its meshes.
+        // Column -1 goes off, then beyond 50 units and leaves; the column after it is built into its meshes.
         world.MovePlayerTo(40f, 0f);
         world.MovePlayerTo(60f, 0f);
         world.MovePlayerTo(80f, 0f);
 
-        Assert.True(leaving.GameObject.IsDestroyed);
-        Assert.Null(leaving.Mesh);
+        // Gone from the world's tiles; the object itself is kept and may stand again as one of the new tiles.
+        Assert.False(world.Controller.TerrainTiles.ContainsKey(new TileCoord(-1, 0)));
         int reused = 0;
         foreach (var tile in world.Controller.TerrainTiles.Values)
         {
