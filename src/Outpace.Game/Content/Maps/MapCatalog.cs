@@ -11,7 +11,8 @@ namespace Outpace.Game.Content.Maps;
 /// ahead, beyond the fog. Hills span about two tiles (a noise scale near 0.5 per tile): a crest curves
 /// gently enough that a car at its top speed stays on the ground, where steeper hills threw it into the
 /// air at 80 km/h and the police, who ignore the ground, ran away with the chase. At that speed a few props
-/// a tile (one to four in the forest, and no more in the snow) are as many as a driver can weave through; the police still die on them.
+/// a tile (one to four in the forest, and no more in the snow; one to three in the desert, whose low rocks
+/// and cacti a driver sees late against the sand) are as many as a driver can weave through; the police still die on them.
 /// Water covers the lowest few hundredths of the ground: broad hills make broad lakes, and a car driving
 /// through one sinks below the surface, so they are kept rare and shallow.
 /// </summary>
@@ -93,7 +94,7 @@ public static class MapCatalog
             NoiseScale = 0.55f,
             RadiusToRender = 5,
             MinObjectsPerTile = 1,
-            MaxObjectsPerTile = 5,
+            MaxObjectsPerTile = 4,
             DestroyDistance = 600f,
             Gradient = new ColorGradient(GradientMode.Blend,
                 new GradientKey(0.00f, Color.FromHex(0x9C7444)),
