@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
         if (rb.Body is not null || disposed)
             return;
         bool spare = spareBodies.Count > 0;
-        var body = spare ? spareBodies.Pop() : NewBody();
+        var body = spare ? spareBodies.Pop() : NewBody(MotionType.Dynamic, JitterCapacity.MovingContacts);
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
@@ -216,11 +216,14 @@ public sealed partial class PhysicsWorld
         rb.SyncedVersion = t.Version;
     }
 
-    private JBody NewBody()
+    /// <summary>A new Jitter body of the engine's friction, its sets sized for <paramref name="contacts"/> touching arbiters, its contacts watched.</summary>
+    private JBody NewBody(MotionType motion, int contacts)
     {
         var body = jitter.CreateRigidBody();
+        if (motion != body.MotionType)
+            body.MotionType = motion;
         body.Friction = 0.6f;
-        JitterCapacity.Reserve(body, JitterCapacity.MovingContacts);
+        JitterCapacity.Reserve(body, contacts);
         Contacts.Watch(body);
         return body;
     }

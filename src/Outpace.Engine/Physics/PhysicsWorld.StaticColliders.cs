@@ -27,8 +27,9 @@ public sealed partial class PhysicsWorld
 
     private JBody CreateStaticBody(Collider owner)
     {
+        // Every static body gets a piece of ground's room for contacts, since it may carry one the next time.
         if (!spareStaticBodies.TryPop(out var body))
-            body = NewStaticBody();
+            body = NewBody(MotionType.Static, JitterCapacity.GroundContacts);
         body.Tag = owner;
         var t = owner.Transform;
         body.Position = t.Position.ToJ();
@@ -114,17 +115,6 @@ public sealed partial class PhysicsWorld
             ParkStatic(body);
             collider.StaticBody = null;
         }
-    }
-
-    // Every static body gets a piece of ground's room for contacts, since it may carry one the next time.
-    private JBody NewStaticBody()
-    {
-        var body = jitter.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        body.Friction = 0.6f;
-        JitterCapacity.Reserve(body, JitterCapacity.GroundContacts);
-        Contacts.Watch(body);
-        return body;
     }
 
     /// <summary>Leaves a static body in the world as if removed: no shapes, no contacts, no owner.</summary>
